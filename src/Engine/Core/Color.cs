@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Wildmarket.Engine;
+
+/// <summary>RGBA colour with components 0..1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1f, 1f, 1f);
+    public static readonly Color Black = new(0f, 0f, 0f);
+    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    public static readonly Color Red = new(1f, 0f, 0f);
+    public static readonly Color Green = new(0f, 1f, 0f);
+    public static readonly Color Blue = new(0f, 0f, 1f);
+    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
+    public static readonly Color Cyan = new(0f, 1f, 1f);
+    public static readonly Color Magenta = new(1f, 0f, 1f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color Orange = new(1f, 0.5f, 0f);
+
+    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["white"] = White,
+        ["black"] = Black,
+        ["clear"] = Clear,
+        ["red"] = Red,
+        ["green"] = Green,
+        ["blue"] = Blue,
+        ["yellow"] = Yellow,
+        ["cyan"] = Cyan,
+        ["magenta"] = Magenta,
+        ["gray"] = Gray,
+        ["grey"] = Gray,
+        ["orange"] = Orange,
+        ["purple"] = new Color(0.63f, 0.13f, 0.94f),
+        ["lightblue"] = new Color(0.68f, 0.85f, 0.9f),
+    };
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = MathX.Clamp01(t);
+        return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Reads "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
+    public static bool TryParse(string? text, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
+        text = text.Trim();
+        if (text[0] == '#')
+        {
+            string hex = text[1..];
+            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
+            {
+                return false;
+            }
+
+            if (hex.Length == 6)
+            {
+                v = (v << 8) | 0xFF;
+            }
+
+            color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+            return true;
+        }
+
+        return Named.TryGetValue(text, out color);
+    }
+
+    public static Color Parse(string text) =>
+        TryParse(text, out Color c) ? c : throw new FormatException("Not a colour: " + text);
+
+    /// <summary>"#RRGGBBAA".</summary>
+    public string ToHex()
+    {
+        static int B(float v) => (int)MathF.Round(MathX.Clamp01(v) * 255f);
+        return string.Create(CultureInfo.InvariantCulture, $"#{B(R):X2}{B(G):X2}{B(B):X2}{B(A):X2}");
+    }
+}
