@@ -99,11 +99,11 @@ public abstract class EngineObject
             case SceneObject so:
                 return (T)(EngineObject)Cloner.CloneHierarchy(so, parent, position, rotation);
             case Component c when c.IsAttached:
-            {
-                SceneObject clone = Cloner.CloneHierarchy(c.SceneObject, parent, position, rotation);
-                int index = IndexOfComponent(c);
-                return (T)(EngineObject)clone.GetComponentAt(index);
-            }
+                {
+                    SceneObject clone = Cloner.CloneHierarchy(c.SceneObject, parent, position, rotation);
+                    int index = IndexOfComponent(c);
+                    return (T)(EngineObject)clone.GetComponentAt(index);
+                }
 
             case Asset a:
                 return (T)(EngineObject)Cloner.CloneAsset(a);

@@ -14,7 +14,11 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, Scene? scene)
+    /// <summary>
+    /// Creates an object at the root of the given scene (a scene being built wakes it when it activates).
+    /// A null scene makes a detached template object that never runs callbacks until it is instantiated.
+    /// </summary>
+    public SceneObject(string name, Scene? scene)
     {
         Name = name;
         Transform = new Transform();

@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Wildmarket.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless { get; private set; }
+
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Dev { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int Fps { get; private set; } = 60;
+
+    public string? Scene { get; private set; }
+
+    /// <summary>Culture name for number texts; the invariant culture when absent.</summary>
+    public string? Culture { get; private set; }
+
+    public bool FailSignIn { get; private set; }
+
+    public bool FailCloudRead { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Wildmarket [options]
+          --headless         run without a window
+          --frames N         stop after N frames
+          --screenshot FILE  write the last frame to FILE (PNG; window only)
+          --data-dir DIR     data folder (default $XDG_DATA_HOME/wildmarket or ~/.local/share/wildmarket)
+          --dev              development build: debug console (F1), no cloud saves
+          --seed N           random seed
+          --fps N            target frame rate (default 60)
+          --scene NAME       boot another scene than the bootstrap scene (e.g. gallery)
+          --culture NAME     culture for number texts (default: invariant)
+          --fail-signin      the desktop games services refuse sign-in
+          --fail-cloud-read  the desktop saved-games slot fails reads
+          --help             this text
+        """;
+
+    /// <summary>Parses arguments; throws ArgumentException with a clear message on a bad one.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(args, ref i, a);
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i, a);
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i, a);
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--seed":
+                    o.Seed = Int(args, ref i, a);
+                    break;
+                case "--fps":
+                    o.Fps = PositiveInt(args, ref i, a);
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i, a);
+                    break;
+                case "--culture":
+                    o.Culture = Value(args, ref i, a);
+                    break;
+                case "--fail-signin":
+                    o.FailSignIn = true;
+                    break;
+                case "--fail-cloud-read":
+                    o.FailCloudRead = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    throw new ArgumentException("Unknown option: " + a);
+            }
+        }
+
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count)
+        {
+            throw new ArgumentException(name + " needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, string name)
+    {
+        string v = Value(args, ref i, name);
+        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new ArgumentException(name + " needs a whole number, not '" + v + "'");
+    }
+
+    private static int PositiveInt(IReadOnlyList<string> args, ref int i, string name)
+    {
+        int n = Int(args, ref i, name);
+        return n > 0 ? n : throw new ArgumentException(name + " needs a number above 0");
+    }
+}
