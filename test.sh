@@ -21,4 +21,14 @@ if [ ${#need[@]} -gt 0 ]; then
   fi
 fi
 
-dotnet test Wildmarket.slnx "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Wildmarket.slnx "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+# One summary line over all test assemblies.
+passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: ${passed:-0} passed, ${failed:-0} failed"
+exit "$status"
