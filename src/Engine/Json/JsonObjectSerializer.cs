@@ -79,7 +79,7 @@ public static class JsonObjectSerializer
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (Type t in BaseFirst(info.Type))
         {
-            foreach (FieldInfo field in t.GetFields(Flags))
+            foreach (FieldInfo field in InDeclarationOrder(t.GetFields(Flags)))
             {
                 if (field.GetCustomAttribute<JsonMemberAttribute>() is { } attribute && seen.Add(field.Name))
                 {
@@ -90,7 +90,7 @@ public static class JsonObjectSerializer
                 }
             }
 
-            foreach (PropertyInfo member in t.GetProperties(Flags))
+            foreach (PropertyInfo member in InDeclarationOrder(t.GetProperties(Flags)))
             {
                 if (member.GetIndexParameters().Length == 0 && member.GetCustomAttribute<JsonMemberAttribute>() is { } attribute && seen.Add(member.Name))
                 {
@@ -118,6 +118,13 @@ public static class JsonObjectSerializer
             Type type = info.Type;
             info.CreateObject = () => Activator.CreateInstance(type, nonPublic: true)!;
         }
+    }
+
+    private static T[] InDeclarationOrder<T>(T[] members)
+        where T : MemberInfo
+    {
+        Array.Sort(members, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return members;
     }
 
     private static List<Type> BaseFirst(Type type)

@@ -250,22 +250,33 @@ public sealed class SqlitePrefsStore : IPrefsStore
                 DataSource = path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
-                DefaultTimeout = 5,
+                DefaultTimeout = 1,
             };
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+
+            // Read everything before writing anything, so a file that turns out broken is moved aside untouched.
             long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
             {
                 throw new InvalidDataException("schema version " + version.ToString(CultureInfo.InvariantCulture) + " is newer than " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
             }
 
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            bool hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0;
+            if (!hasTable)
+            {
+                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            }
+
             store = new SqlitePrefsStore(path, connection);
             store.Load();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (version != SchemaVersion)
+            {
+                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            }
+
             return store;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidDataException or InvalidCastException
