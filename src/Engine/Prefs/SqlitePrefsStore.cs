@@ -13,23 +13,15 @@ public sealed class SqlitePrefsStore : IPrefsStore
 {
     private const int SchemaVersion = 1;
 
-    private static readonly object IntKind = (long)PrefKind.Int;
-    private static readonly object FloatKind = (long)PrefKind.Float;
-    private static readonly object StringKind = (long)PrefKind.String;
-
     private readonly Dictionary<string, PrefValue> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Pending> pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand begin;
-    private readonly SqliteCommand commit;
-    private readonly SqliteCommand rollback;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertKind;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteParameter deleteKey;
+    private readonly SqliteStatement begin;
+    private readonly SqliteStatement commit;
+    private readonly SqliteStatement rollback;
+    private readonly SqliteStatement upsert;
+    private readonly SqliteStatement delete;
+    private readonly SqliteStatement deleteAll;
     private bool clearPending;
     private int failedCommits;
     private bool disposed;
@@ -38,17 +30,13 @@ public sealed class SqlitePrefsStore : IPrefsStore
     {
         Path = path;
         this.connection = connection;
-        begin = Prepare("BEGIN IMMEDIATE");
-        commit = Prepare("COMMIT");
-        rollback = Prepare("ROLLBACK");
-        upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+        begin = new SqliteStatement(connection, "BEGIN IMMEDIATE");
+        commit = new SqliteStatement(connection, "COMMIT");
+        rollback = new SqliteStatement(connection, "ROLLBACK");
+        upsert = new SqliteStatement(connection, "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
-        delete = Prepare("DELETE FROM prefs WHERE key = $key");
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        deleteAll = Prepare("DELETE FROM prefs");
+        delete = new SqliteStatement(connection, "DELETE FROM prefs WHERE key = ?1");
+        deleteAll = new SqliteStatement(connection, "DELETE FROM prefs");
     }
 
     /// <summary>The database file.</summary>
@@ -154,47 +142,42 @@ public sealed class SqlitePrefsStore : IPrefsStore
         bool inTransaction = false;
         try
         {
-            begin.ExecuteNonQuery();
+            begin.Run();
             inTransaction = true;
             if (clearPending)
             {
-                deleteAll.ExecuteNonQuery();
+                deleteAll.Run();
             }
 
             foreach (KeyValuePair<string, Pending> entry in pending)
             {
                 if (entry.Value.Delete)
                 {
-                    deleteKey.Value = entry.Key;
-                    delete.ExecuteNonQuery();
+                    delete.BindText(1, entry.Key);
+                    delete.Run();
                     continue;
                 }
 
                 PrefValue value = entry.Value.Value;
-                upsertKey.Value = entry.Key;
+                upsert.BindText(1, entry.Key);
+                upsert.BindInt64(2, (long)value.Kind);
                 switch (value.Kind)
                 {
                     case PrefKind.Int:
-                        upsertKind.Value = IntKind;
-                        upsertValue.SqliteType = SqliteType.Integer;
-                        upsertValue.Value = (long)value.Int;
+                        upsert.BindInt64(3, value.Int);
                         break;
                     case PrefKind.Float:
-                        upsertKind.Value = FloatKind;
-                        upsertValue.SqliteType = SqliteType.Real;
-                        upsertValue.Value = (double)value.Float;
+                        upsert.BindDouble(3, value.Float);
                         break;
                     default:
-                        upsertKind.Value = StringKind;
-                        upsertValue.SqliteType = SqliteType.Text;
-                        upsertValue.Value = value.Text ?? string.Empty;
+                        upsert.BindText(3, value.Text ?? string.Empty);
                         break;
                 }
 
-                upsert.ExecuteNonQuery();
+                upsert.Run();
             }
 
-            commit.ExecuteNonQuery();
+            commit.Run();
             inTransaction = false;
             pending.Clear();
             clearPending = false;
@@ -382,18 +365,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
     }
 
-    private SqliteCommand Prepare(string sql)
-    {
-        SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
-    }
-
     private void TryRollback()
     {
         try
         {
-            rollback.ExecuteNonQuery();
+            rollback.Run();
         }
         catch (SqliteException)
         {
