@@ -62,6 +62,9 @@ public static class JsonObjectSerializer
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = false,
+
+            // System types such as Vector3 keep their public fields.
+            IncludeFields = true,
         };
         options.MakeReadOnly();
         return options;

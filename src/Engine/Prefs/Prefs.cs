@@ -8,11 +8,15 @@ namespace Wildmarket.Engine.Prefs;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>Order of the end-of-frame commit among EndOfFrame hooks (lower runs first).</summary>
+    public const int CommitOrder = 1000;
+
     private static IPrefsStore store = new MemoryPrefsStore();
 
     static Prefs()
     {
-        EngineLoop.Add(FramePhase.EndOfFrame, CommitAtEndOfFrame);
+        // After other end-of-frame work, so what it writes goes out in the same frame.
+        EngineLoop.Add(FramePhase.EndOfFrame, CommitAtEndOfFrame, CommitOrder);
         EngineLoop.Paused += OnPaused;
         EngineLoop.Focused += OnFocused;
         EngineLoop.Quitting += Save;

@@ -301,12 +301,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
             target = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
         try
         {
-            if (File.Exists(path))
-            {
-                File.Move(path, target);
-            }
+            File.Move(path, target);
 
             foreach (string suffix in new[] { "-wal", "-shm" })
             {

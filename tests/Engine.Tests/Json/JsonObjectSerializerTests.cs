@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Wildmarket.Engine.Json;
 
 namespace Wildmarket.Engine.Tests.Json;
@@ -64,6 +65,14 @@ public sealed class JsonObjectSerializerTests : EngineTest
         Stat back = JsonObjectSerializer.Deserialize<Stat>(json);
         Assert.Equal(1, back.statType);
         Assert.Equal("%", back.suffix);
+    }
+
+    [Fact]
+    public void System_types_inside_a_record_keep_their_fields()
+    {
+        string json = JsonObjectSerializer.Serialize(new Placed { at = new Vector3(1f, 2.5f, -3f) });
+        Assert.Equal("{\"at\":{\"X\":1,\"Y\":2.5,\"Z\":-3}}", json);
+        Assert.Equal(new Vector3(1f, 2.5f, -3f), JsonObjectSerializer.Deserialize<Placed>(json)!.at);
     }
 
     [Fact]
@@ -137,6 +146,12 @@ public sealed class JsonObjectSerializerTests : EngineTest
         public int Identifier => identifier;
 
         public long OpenedTime => openedTime;
+    }
+
+    public sealed class Placed
+    {
+        [JsonMember]
+        public Vector3 at;
     }
 
     public struct Stat
