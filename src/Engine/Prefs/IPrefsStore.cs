@@ -1,0 +1,21 @@
+namespace Wildmarket.Engine.Prefs;
+
+/// <summary>Where <see cref="Prefs"/> keeps its values. Main thread only.</summary>
+public interface IPrefsStore : IDisposable
+{
+    int Count { get; }
+
+    bool TryGet(string key, out PrefValue value);
+
+    /// <summary>Stores the value under the key, replacing whatever kind the key held.</summary>
+    void Set(string key, PrefValue value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes pending changes to the backing storage now; cheap when nothing changed.</summary>
+    void Save();
+}

@@ -1,0 +1,9 @@
+namespace Wildmarket.Engine.Prefs;
+
+/// <summary>The one kind a preference key holds.</summary>
+public enum PrefKind
+{
+    Int = 0,
+    Float = 1,
+    String = 2,
+}

@@ -1,0 +1,129 @@
+namespace Wildmarket.Engine.Prefs;
+
+/// <summary>
+/// The key-value preferences store: ints, floats and strings. Each key holds one kind; reading it as
+/// another kind gives the default, setting it with another kind replaces it. Reads come from memory.
+/// With a SQLite file open, writes are committed in one transaction at the end of every frame, on
+/// <see cref="Save"/>, on pause, on focus loss and on quit. Main thread only.
+/// </summary>
+public static class Prefs
+{
+    /// <summary>Order of the end-of-frame commit among EndOfFrame hooks (lower runs first).</summary>
+    public const int CommitOrder = 1000;
+
+    private static IPrefsStore store = new MemoryPrefsStore();
+
+    static Prefs()
+    {
+        // After other end-of-frame work, so what it writes goes out in the same frame.
+        EngineLoop.Add(FramePhase.EndOfFrame, CommitAtEndOfFrame, CommitOrder);
+        EngineLoop.Paused += OnPaused;
+        EngineLoop.Focused += OnFocused;
+        EngineLoop.Quitting += Save;
+        EngineLoop.Resetting += Close;
+    }
+
+    /// <summary>The store in use: a <see cref="MemoryPrefsStore"/> until <see cref="OpenSqlite"/>.</summary>
+    public static IPrefsStore Store => store;
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Find(key, PrefKind.Int, out PrefValue value) ? value.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Find(key, PrefKind.Float, out PrefValue value) ? value.Float : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Find(key, PrefKind.String, out PrefValue value) ? value.Text ?? string.Empty : defaultValue;
+
+    public static void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.Set(key, PrefValue.FromInt(value));
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.Set(key, PrefValue.FromFloat(value));
+    }
+
+    /// <summary>Stores the text; null is stored as "".</summary>
+    public static void SetString(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.Set(key, PrefValue.FromString(value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return store.HasKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.DeleteKey(key);
+    }
+
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Commits pending writes now.</summary>
+    public static void Save() => store.Save();
+
+    /// <summary>
+    /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A broken
+    /// file is moved aside with a logged error and the game starts on empty preferences.
+    /// </summary>
+    public static void OpenSqlite(string path)
+    {
+        Close();
+        store = SqlitePrefsStore.Open(path);
+    }
+
+    /// <summary>Installs another store (tests, tools); the previous one is committed and closed.</summary>
+    public static void Use(IPrefsStore newStore)
+    {
+        ArgumentNullException.ThrowIfNull(newStore);
+        if (ReferenceEquals(newStore, store))
+        {
+            return;
+        }
+
+        IPrefsStore old = store;
+        store = newStore;
+        old.Dispose();
+    }
+
+    /// <summary>Commits and closes the current store; an empty in-memory store takes its place.</summary>
+    public static void Close()
+    {
+        IPrefsStore old = store;
+        store = new MemoryPrefsStore();
+        old.Dispose();
+    }
+
+    private static bool Find(string key, PrefKind kind, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return store.TryGet(key, out value) && value.Kind == kind;
+    }
+
+    private static void CommitAtEndOfFrame(float deltaTime) => store.Save();
+
+    private static void OnPaused(bool paused)
+    {
+        if (paused)
+        {
+            store.Save();
+        }
+    }
+
+    private static void OnFocused(bool focused)
+    {
+        if (!focused)
+        {
+            store.Save();
+        }
+    }
+}

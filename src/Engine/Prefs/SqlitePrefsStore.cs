@@ -1,0 +1,393 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Wildmarket.Engine.Prefs;
+
+/// <summary>
+/// Preferences in a SQLite file. All values are read into a cache when the file opens; sets and deletes
+/// update the cache and are queued, and <see cref="Save"/> writes the queue in one transaction (Prefs calls
+/// it at the end of every frame). The file runs in WAL mode with synchronous=NORMAL: a committed frame
+/// survives the process being killed; only a power cut can take back the last commits.
+/// </summary>
+public sealed class SqlitePrefsStore : IPrefsStore
+{
+    private const int SchemaVersion = 1;
+
+    private readonly Dictionary<string, PrefValue> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Pending> pending = new(StringComparer.Ordinal);
+    private readonly SqliteConnection connection;
+    private readonly SqliteStatement begin;
+    private readonly SqliteStatement commit;
+    private readonly SqliteStatement rollback;
+    private readonly SqliteStatement upsert;
+    private readonly SqliteStatement delete;
+    private readonly SqliteStatement deleteAll;
+    private bool clearPending;
+    private int failedCommits;
+    private bool disposed;
+
+    private SqlitePrefsStore(string path, SqliteConnection connection)
+    {
+        Path = path;
+        this.connection = connection;
+        begin = new SqliteStatement(connection, "BEGIN IMMEDIATE");
+        commit = new SqliteStatement(connection, "COMMIT");
+        rollback = new SqliteStatement(connection, "ROLLBACK");
+        upsert = new SqliteStatement(connection, "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        delete = new SqliteStatement(connection, "DELETE FROM prefs WHERE key = ?1");
+        deleteAll = new SqliteStatement(connection, "DELETE FROM prefs");
+    }
+
+    /// <summary>The database file.</summary>
+    public string Path { get; }
+
+    public int Count => cache.Count;
+
+    /// <summary>True while some writes wait for the next commit.</summary>
+    public bool HasPendingWrites => clearPending || pending.Count > 0;
+
+    /// <summary>
+    /// Opens (or creates) the file and loads every value. A file that cannot be opened or read is moved
+    /// aside as NAME.broken-TIMESTAMP with a logged error and an empty store is opened in its place; when
+    /// even that fails, an in-memory store is returned so the game still runs.
+    /// </summary>
+    public static IPrefsStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        path = System.IO.Path.GetFullPath(path);
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Prefs: cannot create the folder of '" + path + "': " + e.Message + "; preferences are kept in memory only");
+            return new MemoryPrefsStore();
+        }
+
+        SqlitePrefsStore? store = TryOpen(path, out Exception? failure);
+        if (store is not null)
+        {
+            return store;
+        }
+
+        if (failure is SqliteException { SqliteErrorCode: 5 or 6 })
+        {
+            // SQLITE_BUSY / SQLITE_LOCKED: another process holds the file. It is fine, so leave it alone.
+            Log.Error("Prefs: '" + path + "' is locked by another process (" + failure.Message + "); preferences are kept in memory only");
+            return new MemoryPrefsStore();
+        }
+
+        string? moved = MoveAside(path);
+        if (moved is null)
+        {
+            Log.Error("Prefs: cannot read '" + path + "' (" + failure?.Message + ") and cannot move it aside; preferences are kept in memory only");
+            return new MemoryPrefsStore();
+        }
+
+        Log.Error("Prefs: cannot read '" + path + "' (" + failure?.Message + "); moved it to '" + moved + "' and started with empty preferences");
+        store = TryOpen(path, out failure);
+        if (store is not null)
+        {
+            return store;
+        }
+
+        Log.Error("Prefs: cannot create '" + path + "' (" + failure?.Message + "); preferences are kept in memory only");
+        return new MemoryPrefsStore();
+    }
+
+    public bool TryGet(string key, out PrefValue value) => cache.TryGetValue(key, out value);
+
+    public void Set(string key, PrefValue value)
+    {
+        if (cache.TryGetValue(key, out PrefValue old) && old == value)
+        {
+            return;
+        }
+
+        cache[key] = value;
+        pending[key] = new Pending(false, value);
+    }
+
+    public bool HasKey(string key) => cache.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (cache.Remove(key))
+        {
+            pending[key] = new Pending(true, default);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        cache.Clear();
+        pending.Clear();
+        clearPending = true;
+    }
+
+    /// <summary>Commits the queued writes in one transaction. A failure is logged and the queue kept for the next try.</summary>
+    public void Save()
+    {
+        if ((!clearPending && pending.Count == 0) || disposed)
+        {
+            return;
+        }
+
+        bool inTransaction = false;
+        try
+        {
+            begin.Run();
+            inTransaction = true;
+            if (clearPending)
+            {
+                deleteAll.Run();
+            }
+
+            foreach (KeyValuePair<string, Pending> entry in pending)
+            {
+                if (entry.Value.Delete)
+                {
+                    delete.BindText(1, entry.Key);
+                    delete.Run();
+                    continue;
+                }
+
+                PrefValue value = entry.Value.Value;
+                upsert.BindText(1, entry.Key);
+                upsert.BindInt64(2, (long)value.Kind);
+                switch (value.Kind)
+                {
+                    case PrefKind.Int:
+                        upsert.BindInt64(3, value.Int);
+                        break;
+                    case PrefKind.Float:
+                        upsert.BindDouble(3, value.Float);
+                        break;
+                    default:
+                        upsert.BindText(3, value.Text ?? string.Empty);
+                        break;
+                }
+
+                upsert.Run();
+            }
+
+            commit.Run();
+            inTransaction = false;
+            pending.Clear();
+            clearPending = false;
+            if (failedCommits > 0)
+            {
+                Log.Info("Prefs: commits to '" + Path + "' work again after " + failedCommits.ToString(CultureInfo.InvariantCulture) + " failed tries");
+                failedCommits = 0;
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            if (inTransaction)
+            {
+                TryRollback();
+            }
+
+            if (failedCommits++ == 0)
+            {
+                Log.Error("Prefs: cannot commit to '" + Path + "' (" + e.Message + "); the changes are kept and tried again every frame");
+            }
+        }
+    }
+
+    /// <summary>Commits what is pending and closes the file.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        Save();
+        if (HasPendingWrites)
+        {
+            Log.Error("Prefs: closing '" + Path + "' with " + pending.Count.ToString(CultureInfo.InvariantCulture) + " uncommitted changes");
+        }
+
+        disposed = true;
+        DisposeCommands();
+        connection.Dispose();
+    }
+
+    private static SqlitePrefsStore? TryOpen(string path, out Exception? failure)
+    {
+        failure = null;
+        SqliteConnection? connection = null;
+        SqlitePrefsStore? store = null;
+        try
+        {
+            // No pooling: a pooled handle would keep the file open after Close and follow it when moved aside.
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,
+                DefaultTimeout = 1,
+            };
+            connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+
+            // Read everything before writing anything, so a file that turns out broken is moved aside untouched.
+            long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version > SchemaVersion)
+            {
+                throw new InvalidDataException("schema version " + version.ToString(CultureInfo.InvariantCulture) + " is newer than " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            }
+
+            bool hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0;
+            if (!hasTable)
+            {
+                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            }
+
+            store = new SqlitePrefsStore(path, connection);
+            store.Load();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (version != SchemaVersion)
+            {
+                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            }
+
+            return store;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidDataException or InvalidCastException
+            or FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        {
+            failure = e;
+            if (store is not null)
+            {
+                store.disposed = true;
+                store.DisposeCommands();
+            }
+
+            connection?.Dispose();
+            return null;
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Renames the file (and its WAL and shared-memory files) to NAME.broken-TIMESTAMP; returns the new name or null.</summary>
+    private static string? MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".broken-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = path + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            File.Move(path, target);
+
+            foreach (string suffix in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(path + suffix))
+                {
+                    File.Move(path + suffix, target + suffix);
+                }
+            }
+
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Prefs: cannot move '" + path + "' to '" + target + "': " + e.Message);
+            return null;
+        }
+    }
+
+    private void Load()
+    {
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, value FROM prefs";
+        using SqliteDataReader reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                continue;
+            }
+
+            string key = reader.GetString(0);
+            long kind = reader.GetInt64(1);
+            bool isNull = reader.IsDBNull(2);
+            switch (kind)
+            {
+                case (long)PrefKind.Int:
+                    long number = isNull ? 0 : reader.GetInt64(2);
+                    if (number is < int.MinValue or > int.MaxValue)
+                    {
+                        Log.Warning("Prefs: key '" + key + "' holds " + number.ToString(CultureInfo.InvariantCulture) + ", out of the int range; skipped");
+                        continue;
+                    }
+
+                    cache[key] = PrefValue.FromInt((int)number);
+                    break;
+                case (long)PrefKind.Float:
+                    cache[key] = PrefValue.FromFloat(isNull ? 0f : (float)reader.GetDouble(2));
+                    break;
+                case (long)PrefKind.String:
+                    cache[key] = PrefValue.FromString(isNull ? string.Empty : reader.GetString(2));
+                    break;
+                default:
+                    Log.Warning("Prefs: key '" + key + "' has unknown kind " + kind.ToString(CultureInfo.InvariantCulture) + "; skipped");
+                    break;
+            }
+        }
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            rollback.Run();
+        }
+        catch (SqliteException)
+        {
+            // A failed COMMIT may already have ended the transaction.
+        }
+    }
+
+    private void DisposeCommands()
+    {
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+    }
+
+    private readonly record struct Pending(bool Delete, PrefValue Value);
+}
