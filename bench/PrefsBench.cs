@@ -1,6 +1,6 @@
 using System.Globalization;
 using Wildmarket.Engine;
-using Wildmarket.Engine.Prefs;
+using Wildmarket.Engine.Preferences;
 
 namespace Wildmarket.Bench;
 

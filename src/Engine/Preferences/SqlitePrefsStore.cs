@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>
 /// Preferences in a SQLite file. All values are read into a cache when the file opens; sets and deletes

@@ -1,4 +1,4 @@
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>One stored preference: its kind and the value of that kind.</summary>
 public readonly struct PrefValue : IEquatable<PrefValue>

@@ -1,4 +1,4 @@
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>
 /// The key-value preferences store: ints, floats and strings. Each key holds one kind; reading it as

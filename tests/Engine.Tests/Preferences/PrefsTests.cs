@@ -1,6 +1,6 @@
-namespace Wildmarket.Engine.Tests.Prefs;
+using Wildmarket.Engine.Preferences;
+namespace Wildmarket.Engine.Tests.Preferences;
 
-using Prefs = Wildmarket.Engine.Prefs.Prefs;
 
 public sealed class PrefsTests : EngineTest
 {
@@ -106,6 +106,6 @@ public sealed class PrefsTests : EngineTest
         Prefs.SetInt("a", 1);
         EngineHost.Reset();
         Assert.False(Prefs.HasKey("a"));
-        Assert.IsType<Wildmarket.Engine.Prefs.MemoryPrefsStore>(Prefs.Store);
+        Assert.IsType<Wildmarket.Engine.Preferences.MemoryPrefsStore>(Prefs.Store);
     }
 }

@@ -1,9 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Wildmarket.Engine.Prefs;
+using Wildmarket.Engine.Preferences;
 
-namespace Wildmarket.Engine.Tests.Prefs;
+namespace Wildmarket.Engine.Tests.Preferences;
 
-using Prefs = Wildmarket.Engine.Prefs.Prefs;
 
 public sealed class SqlitePrefsStoreTests : EngineTest, IDisposable
 {

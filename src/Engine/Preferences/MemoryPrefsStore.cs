@@ -1,4 +1,4 @@
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>Preferences kept in memory only: the default store, and the one tests start with.</summary>
 public sealed class MemoryPrefsStore : IPrefsStore

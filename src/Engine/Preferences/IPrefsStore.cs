@@ -1,4 +1,4 @@
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>Where <see cref="Prefs"/> keeps its values. Main thread only.</summary>
 public interface IPrefsStore : IDisposable

@@ -1,4 +1,4 @@
-namespace Wildmarket.Engine.Prefs;
+namespace Wildmarket.Engine.Preferences;
 
 /// <summary>The one kind a preference key holds.</summary>
 public enum PrefKind

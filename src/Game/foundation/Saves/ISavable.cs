@@ -1,0 +1,6 @@
+namespace Wildmarket.Foundation.Saves;
+
+public interface ISavable<T>
+{
+    T Value { get; set; }
+}

@@ -1,0 +1,25 @@
+using Wildmarket.Engine;
+
+namespace Wildmarket.Foundation.Saves;
+
+/// <summary>A saved double as text with at most 15 significant digits, invariant culture.</summary>
+public sealed class SavableDouble : ASavable<double>
+{
+    public SavableDouble(string name, double defaultValue = 0)
+        : base(name, defaultValue)
+    {
+    }
+
+    public override string Serialize() => NumberText.Write(value);
+
+    public override double Deserialize(string text)
+    {
+        if (NumberText.TryRead(text, out double parsed))
+        {
+            return parsed;
+        }
+
+        Log.Warning("Saved value '" + name + "' is not a number: '" + text + "'");
+        return defaultValue;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Wildmarket.Engine;
+using Wildmarket.Engine.Preferences;
+
+namespace Wildmarket.Foundation.Saves;
+
+/// <summary>A saved 32-bit integer, kept as an integer preference.</summary>
+public sealed class SavableInt : ASavable<int>
+{
+    public SavableInt(string name, int defaultValue = 0)
+        : base(name, defaultValue)
+    {
+    }
+
+    public override string Serialize() => value.ToString(CultureInfo.InvariantCulture);
+
+    public override int Deserialize(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed))
+        {
+            return parsed;
+        }
+
+        Log.Warning("Saved value '" + name + "' is not a whole number: '" + text + "'; using " + defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    protected override void Save(string text)
+    {
+        Prefs.SetInt(name, Deserialize(text));
+        PutToCloud(text);
+    }
+
+    protected override string Load()
+    {
+        if (TryTakeCloudCopy(out string cloudText))
+        {
+            Prefs.SetInt(name, Deserialize(cloudText));
+            return cloudText;
+        }
+
+        string text = Prefs.GetInt(name, defaultValue).ToString(CultureInfo.InvariantCulture);
+        PutToCloud(text);
+        return text;
+    }
+}
