@@ -1,6 +1,6 @@
 using Raylib_cs;
-using ConsoleModel = Wildmarket.Engine.DebugConsole.DebugConsole;
 using ConsoleEntry = Wildmarket.Engine.DebugConsole.ConsoleEntry;
+using ConsoleModel = Wildmarket.Engine.DebugConsole.DebugConsole;
 using RColor = Raylib_cs.Color;
 
 namespace Wildmarket.Engine.RaylibBackend.DebugConsole;
