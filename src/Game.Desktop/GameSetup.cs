@@ -1,4 +1,8 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.Platform;
+using Wildmarket.Engine.Platform.Desktop;
+using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
 using Vector3 = System.Numerics.Vector3;
 
@@ -9,6 +13,14 @@ internal static class GameSetup
 {
     public static void Install(DesktopOptions options)
     {
+        Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"));
+        PlatformServices.UseDesktop(Application.DataPath);
+        if (PlatformServices.Games is DesktopGamesServices games)
+        {
+            games.FailSignIn |= options.FailSignIn;
+            games.FailRead |= options.FailCloudRead;
+        }
+
         if (SceneManager.Source is null)
         {
             SceneManager.RegisterCodeScene("bootstrap", BuildDemo);
@@ -17,10 +29,12 @@ internal static class GameSetup
 
     public static void InstallWindowPasses()
     {
+        DebugConsoleOverlay.Install();
     }
 
     public static void Shutdown()
     {
+        Prefs.Close();
     }
 
     private static void BuildDemo(Scene scene)

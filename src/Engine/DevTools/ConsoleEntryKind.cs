@@ -1,0 +1,10 @@
+namespace Wildmarket.Engine.DevTools;
+
+public enum ConsoleEntryKind
+{
+    Action,
+    Int,
+    Float,
+    Bool,
+    Text,
+}

@@ -1,0 +1,8 @@
+namespace Wildmarket.Engine.Platform;
+
+public enum NotificationImportance
+{
+    Low,
+    Default,
+    High,
+}

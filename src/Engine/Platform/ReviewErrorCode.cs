@@ -1,0 +1,9 @@
+namespace Wildmarket.Engine.Platform;
+
+public enum ReviewErrorCode
+{
+    NoError,
+    ServiceUnavailable,
+    InvalidRequest,
+    Unknown,
+}
