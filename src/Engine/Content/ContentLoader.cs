@@ -220,6 +220,7 @@ public sealed class ContentLoader : ISceneSource
         return types;
     }
 
+    /// <summary>The type of the asset at a path, its fields checked (not loaded); throws ContentException when missing or broken.</summary>
     internal Type AssetTypeOf(string path, Where where)
     {
         lock (gate)
@@ -230,7 +231,9 @@ public sealed class ContentLoader : ISceneSource
             }
         }
 
-        return AssetHeaderOf(path, where).Type;
+        AssetHeader header = AssetHeaderOf(path, where);
+        FieldsOf(header, path);
+        return header.Type;
     }
 
     /// <summary>Loads (or returns the cached) asset at a path; throws ContentException when missing or broken.</summary>
@@ -246,7 +249,7 @@ public sealed class ContentLoader : ISceneSource
 
         AssetHeader header = AssetHeaderOf(path, where);
         var own = new Where(header.File, path, null);
-        List<FieldInit> fields = header.Fields is { } f ? ContentParser.ParseFields(f, header.Type, own) : new List<FieldInit>();
+        List<FieldInit> fields = FieldsOf(header, path);
         Asset asset;
         try
         {
@@ -463,5 +466,27 @@ public sealed class ContentLoader : ISceneSource
         return header;
     }
 
-    private sealed record AssetHeader(string File, Type Type, JsonElement? Fields);
+    private List<FieldInit> FieldsOf(AssetHeader header, string path)
+    {
+        lock (gate)
+        {
+            if (header.Plans is { } cached)
+            {
+                return cached;
+            }
+        }
+
+        List<FieldInit> plans = header.Fields is { } f ? ContentParser.ParseFields(f, header.Type, new Where(header.File, path, null)) : new List<FieldInit>();
+        lock (gate)
+        {
+            header.Plans = plans;
+        }
+
+        return plans;
+    }
+
+    private sealed record AssetHeader(string File, Type Type, JsonElement? Fields)
+    {
+        public List<FieldInit>? Plans { get; set; }
+    }
 }

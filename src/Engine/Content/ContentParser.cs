@@ -38,7 +38,15 @@ internal static class ContentParser
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, null, null, "malformed JSON: " + e.Message, e);
+            string detail = e.Message;
+            int cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut >= 0)
+            {
+                detail = detail[..cut];
+            }
+
+            string at = e.LineNumber is { } line ? " at line " + (line + 1) + ", column " + ((e.BytePositionInLine ?? 0) + 1) : string.Empty;
+            throw new ContentException(file, null, null, "malformed JSON" + at + ": " + detail, e);
         }
     }
 
