@@ -49,7 +49,7 @@ public static class Assets
             try
             {
                 var where = new Where("assets/" + path + ".json", null, null);
-                if (typeof(T).IsAssignableFrom(loader.AssetTypeOf(path, where)))
+                if (typeof(T).IsAssignableFrom(loader.AssetTypeOf(path, where, headerOnly: true)))
                 {
                     result.Add((T)loader.LoadAsset(path, where));
                 }

@@ -220,8 +220,8 @@ public sealed class ContentLoader : ISceneSource
         return types;
     }
 
-    /// <summary>The type of the asset at a path, its fields checked (not loaded); throws ContentException when missing or broken.</summary>
-    internal Type AssetTypeOf(string path, Where where)
+    /// <summary>The type of the asset at a path, its fields checked too unless <paramref name="headerOnly"/> (nothing is loaded); throws ContentException when missing or broken.</summary>
+    internal Type AssetTypeOf(string path, Where where, bool headerOnly = false)
     {
         lock (gate)
         {
@@ -232,7 +232,11 @@ public sealed class ContentLoader : ISceneSource
         }
 
         AssetHeader header = AssetHeaderOf(path, where);
-        FieldsOf(header, path);
+        if (!headerOnly)
+        {
+            FieldsOf(header, path);
+        }
+
         return header.Type;
     }
 

@@ -44,12 +44,15 @@ public sealed class AssetTests : ContentTest
         var extra = new TestData { level = 9 };
         Assets.Register("aaa/registered", extra);
 
+        // Files of other types are only glanced at: the broken TestData file is not reported here.
+        Assert.Single(Assets.FindAll<OtherData>());
+        Assert.Empty(Logged);
+
         List<TestData> all = Assets.FindAll<TestData>();
 
         Assert.Equal(new[] { "aaa/registered", "data/first", "data/second" }, all.Select(a => a.AssetPath));
         Assert.Same(extra, all[0]);
         Assert.Equal("registered", extra.Name);
-        Assert.Single(Assets.FindAll<OtherData>());
         Assert.Equal(4, Assets.FindAll<Asset>().Count);
 
         // The broken file is reported, not returned; tables are not assets.

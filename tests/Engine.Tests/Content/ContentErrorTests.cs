@@ -19,6 +19,7 @@ public sealed class ContentErrorTests : ContentTest
     [InlineData("bad_enum", Here, "Thing", "Kitchen.mood", "unknown Mood 'Furious' (expected one of: Calm, Angry, Sleepy)")]
     [InlineData("bad_list_item", Here, "Thing", "Kitchen.stats[1].value", "expects a number")]
     [InlineData("unknown_id", Here, "Thing", "Kitchen.target", "unknown id '@ghost'")]
+    [InlineData("ambiguous_id", Here, "Thing", "Kitchen.target", "id 'lid' is used by objects of several templates")]
     [InlineData("missing_component", Here, "Thing", "Kitchen.anyGreeter", "object '@b:Greeter' has no component Greeter")]
     [InlineData("wrong_reference_type", Here, "Thing", "Kitchen.greeter", "gives a Other, which does not fit this field (Greeter)")]
     [InlineData("asset_in_object_field", Here, "Thing", "Kitchen.target", "is an asset reference; this field needs a SceneObject")]

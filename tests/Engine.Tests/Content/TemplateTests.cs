@@ -110,6 +110,16 @@ public sealed class TemplateTests : ContentTest
         Assert.Equal(1, AwakeCounter.Awakes);
     }
 
+    [Fact]
+    public void Area_template_may_refer_to_an_id_of_another_area_of_the_same_scene()
+    {
+        SceneManager.LoadScene("areas");
+
+        Assert.Same(Find("Post").GetComponent<Greeter>(), Find("West").GetComponent<Kitchen>()!.greeter);
+        Assert.Null(Templates.Load("areas/west"));
+        Assert.Contains(Logged, l => l.Text.Contains("templates/areas/west.json, object 'West', field 'Kitchen.greeter': unknown id '@east_post'", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("props/nothing", "template 'props/nothing' not found")]
     [InlineData("broken/two_roots", "exactly one root")]
