@@ -1,0 +1,194 @@
+using System.Reflection;
+
+namespace Wildmarket.Engine.Content;
+
+/// <summary>What a type name in content may stand for.</summary>
+internal enum TypeKind
+{
+    Component,
+    Asset,
+
+    /// <summary>A component class or an interface (the ":Type" of a reference).</summary>
+    Reference,
+}
+
+/// <summary>
+/// Maps type names written in content to classes of the engine and of every loaded assembly that uses it.
+/// Built on first use and rebuilt after new assemblies load.
+/// </summary>
+internal static class ContentTypes
+{
+    private static readonly object Gate = new();
+    private static readonly string EngineName = typeof(Component).Assembly.GetName().Name!;
+    private static Dictionary<string, List<Type>>? bySimple;
+    private static Dictionary<string, Type>? byFull;
+    private static volatile bool stale = true;
+
+    static ContentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
+
+    /// <summary>Finds the type a content name stands for; throws a ContentException naming the place otherwise.</summary>
+    public static Type Resolve(string name, TypeKind kind, Where where)
+    {
+        string what = kind switch
+        {
+            TypeKind.Component => "component type",
+            TypeKind.Asset => "asset type",
+            _ => "type",
+        };
+
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            throw where.Fail("missing " + what);
+        }
+
+        List<Type> matches = Find(name.Trim(), kind);
+        if (matches.Count == 0 && stale)
+        {
+            matches = Find(name.Trim(), kind);
+        }
+
+        if (matches.Count == 0)
+        {
+            throw where.Fail("unknown " + what + " '" + name + "'" + Hint(kind));
+        }
+
+        if (matches.Count > 1)
+        {
+            var names = new List<string>();
+            foreach (Type t in matches)
+            {
+                names.Add(QualifiedName(t));
+            }
+
+            names.Sort(StringComparer.Ordinal);
+            throw where.Fail(what + " '" + name + "' is ambiguous; write one of: " + string.Join(", ", names));
+        }
+
+        return matches[0];
+    }
+
+    public static string QualifiedName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
+
+    private static string Hint(TypeKind kind) => kind switch
+    {
+        TypeKind.Component => " (expected a class deriving from Component)",
+        TypeKind.Asset => " (expected a class deriving from Asset)",
+        _ => " (expected a component class or an interface)",
+    };
+
+    private static List<Type> Find(string name, TypeKind kind)
+    {
+        lock (Gate)
+        {
+            if (stale || bySimple is null || byFull is null)
+            {
+                Build();
+            }
+
+            var result = new List<Type>();
+            bool qualified = name.Contains('.', StringComparison.Ordinal) || name.Contains('+', StringComparison.Ordinal);
+            if (qualified)
+            {
+                if (byFull!.TryGetValue(name.Replace('+', '.'), out Type? t) && Fits(t, kind))
+                {
+                    result.Add(t);
+                }
+
+                return result;
+            }
+
+            if (bySimple!.TryGetValue(name, out List<Type>? list))
+            {
+                foreach (Type t in list)
+                {
+                    if (Fits(t, kind))
+                    {
+                        result.Add(t);
+                    }
+                }
+            }
+
+            return result;
+        }
+    }
+
+    private static bool Fits(Type t, TypeKind kind) => kind switch
+    {
+        TypeKind.Component => typeof(Component).IsAssignableFrom(t),
+        TypeKind.Asset => typeof(Asset).IsAssignableFrom(t),
+        _ => t.IsInterface || typeof(Component).IsAssignableFrom(t),
+    };
+
+    private static void Build()
+    {
+        stale = false;
+        var simple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var full = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!UsesEngine(assembly))
+            {
+                continue;
+            }
+
+            foreach (Type? t in TypesOf(assembly))
+            {
+                if (t is null || t.IsGenericTypeDefinition || t.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                if (!t.IsInterface && !typeof(Component).IsAssignableFrom(t) && !typeof(Asset).IsAssignableFrom(t))
+                {
+                    continue;
+                }
+
+                if (!simple.TryGetValue(t.Name, out List<Type>? list))
+                {
+                    simple[t.Name] = list = new List<Type>();
+                }
+
+                list.Add(t);
+                full[QualifiedName(t)] = t;
+            }
+        }
+
+        bySimple = simple;
+        byFull = full;
+    }
+
+    private static bool UsesEngine(Assembly assembly)
+    {
+        if (assembly.IsDynamic)
+        {
+            return false;
+        }
+
+        if (assembly == typeof(Component).Assembly)
+        {
+            return true;
+        }
+
+        foreach (AssemblyName reference in assembly.GetReferencedAssemblies())
+        {
+            if (reference.Name == EngineName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Type?[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types;
+        }
+    }
+}
