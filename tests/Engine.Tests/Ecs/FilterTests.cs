@@ -35,7 +35,7 @@ public sealed class FilterTests : EngineTest
     [InlineData("1+A 2+A 2+C 3+A", "A,!C", "1 3")]
     [InlineData("1+A 1+B 2+A 3+B 3+A 2+B", "A,B", "1 3 2")]
     [InlineData("1+A 2+B", "A,B", "")]
-    public void Order_follows_archetypes_then_entry_order(string steps, string filterSpec, string expected)
+    public void Order_follows_archetypes_then_entry_order(string steps, string filterText, string expected)
     {
         var entities = new Dictionary<string, Entity>();
         foreach (string step in steps.Split(' '))
@@ -73,7 +73,7 @@ public sealed class FilterTests : EngineTest
             }
         }
 
-        Filter filter = BuildFilter(filterSpec);
+        Filter filter = BuildFilter(filterText);
         string[] want = expected.Length == 0 ? [] : expected.Split(' ');
         var walked = new List<string>();
         foreach (Entity e in filter)
@@ -305,10 +305,10 @@ public sealed class FilterTests : EngineTest
         return "?";
     }
 
-    private Filter BuildFilter(string spec)
+    private Filter BuildFilter(string text)
     {
         FilterBuilder b = world.Filter;
-        foreach (string part in spec.Split(','))
+        foreach (string part in text.Split(','))
         {
             b = part switch
             {
