@@ -80,36 +80,36 @@ public static class Easing
             case Ease.InBack:
                 return t * t * (((s + 1f) * t) - s);
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return (u * u * (((s + 1f) * u) + s)) + 1f;
-            }
-
-            case Ease.InOutBack:
-            {
-                float s2 = s * 1.525f;
-                float u = t * 2f;
-                if (u < 1f)
                 {
-                    return 0.5f * (u * u * (((s2 + 1f) * u) - s2));
+                    float u = t - 1f;
+                    return (u * u * (((s + 1f) * u) + s)) + 1f;
                 }
 
-                u -= 2f;
-                return 0.5f * ((u * u * (((s2 + 1f) * u) + s2)) + 2f);
-            }
+            case Ease.InOutBack:
+                {
+                    float s2 = s * 1.525f;
+                    float u = t * 2f;
+                    if (u < 1f)
+                    {
+                        return 0.5f * (u * u * (((s2 + 1f) * u) - s2));
+                    }
+
+                    u -= 2f;
+                    return 0.5f * ((u * u * (((s2 + 1f) * u) + s2)) + 2f);
+                }
 
             case Ease.InElastic:
                 return 1f - ElasticOut(1f - t, Amplitude(overshootOrAmplitude), Period(period, 0.3f));
             case Ease.OutElastic:
                 return ElasticOut(t, Amplitude(overshootOrAmplitude), Period(period, 0.3f));
             case Ease.InOutElastic:
-            {
-                float a = Amplitude(overshootOrAmplitude);
-                float p = Period(period, 0.45f);
-                return t < 0.5f
-                    ? (1f - ElasticOut(1f - (2f * t), a, p)) / 2f
-                    : (1f + ElasticOut((2f * t) - 1f, a, p)) / 2f;
-            }
+                {
+                    float a = Amplitude(overshootOrAmplitude);
+                    float p = Period(period, 0.45f);
+                    return t < 0.5f
+                        ? (1f - ElasticOut(1f - (2f * t), a, p)) / 2f
+                        : (1f + ElasticOut((2f * t) - 1f, a, p)) / 2f;
+                }
 
             case Ease.InBounce:
                 return 1f - BounceOut(1f - t);

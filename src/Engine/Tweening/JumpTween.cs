@@ -15,6 +15,7 @@ internal sealed class JumpTween : Tween
 
     public JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
     {
+        ArgumentNullException.ThrowIfNull(transform);
         this.transform = transform;
         this.local = local;
         this.end = end;

@@ -19,6 +19,7 @@ internal sealed class RotationTween : Tween
 
     public RotationTween(Transform transform, bool local, Vector3 euler, RotateMode mode, float duration)
     {
+        ArgumentNullException.ThrowIfNull(transform);
         this.transform = transform;
         this.local = local;
         this.euler = euler;
@@ -74,43 +75,43 @@ internal sealed class RotationTween : Tween
         switch (mode)
         {
             case RotateMode.FastBeyond360:
-            {
-                Vector3 currentEuler = MathX.ToEuler(current);
-                Vector3 given = relative ? currentEuler + euler : euler;
-                startEuler = fromGiven ? given : currentEuler;
-                changeEuler = (fromGiven ? currentEuler : given) - startEuler;
-                break;
-            }
+                {
+                    Vector3 currentEuler = MathX.ToEuler(current);
+                    Vector3 given = relative ? currentEuler + euler : euler;
+                    startEuler = fromGiven ? given : currentEuler;
+                    changeEuler = (fromGiven ? currentEuler : given) - startEuler;
+                    break;
+                }
 
             case RotateMode.LocalAxisAdd:
                 startRotation = current;
                 break;
             default:
-            {
-                Quaternion given = lookAt is Vector3 point ? Facing(point) : relative ? current * MathX.Euler(euler) : MathX.Euler(euler);
-                startRotation = fromGiven ? given : current;
-                Quaternion endRotation = fromGiven ? current : given;
-                Quaternion diff = Quaternion.Normalize(Quaternion.Inverse(startRotation) * endRotation);
-                if (diff.W < 0f)
                 {
-                    diff = Quaternion.Negate(diff);
-                }
+                    Quaternion given = lookAt is Vector3 point ? Facing(point) : relative ? current * MathX.Euler(euler) : MathX.Euler(euler);
+                    startRotation = fromGiven ? given : current;
+                    Quaternion endRotation = fromGiven ? current : given;
+                    Quaternion diff = Quaternion.Normalize(Quaternion.Inverse(startRotation) * endRotation);
+                    if (diff.W < 0f)
+                    {
+                        diff = Quaternion.Negate(diff);
+                    }
 
-                float half = MathF.Acos(Math.Clamp(diff.W, -1f, 1f));
-                float sin = MathF.Sin(half);
-                if (sin < 1e-6f)
-                {
-                    angle = 0f;
-                    axis = Vector3.UnitY;
-                }
-                else
-                {
-                    angle = 2f * half;
-                    axis = new Vector3(diff.X, diff.Y, diff.Z) / sin;
-                }
+                    float half = MathF.Acos(Math.Clamp(diff.W, -1f, 1f));
+                    float sin = MathF.Sin(half);
+                    if (sin < 1e-6f)
+                    {
+                        angle = 0f;
+                        axis = Vector3.UnitY;
+                    }
+                    else
+                    {
+                        angle = 2f * half;
+                        axis = new Vector3(diff.X, diff.Y, diff.Z) / sin;
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 

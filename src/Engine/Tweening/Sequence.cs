@@ -94,6 +94,7 @@ public sealed class Sequence : Tween
     /// <summary>Calls the action when the sequence reaches the current end (each loop, moving forward).</summary>
     public Sequence AppendCallback(Action callback)
     {
+        ArgumentNullException.ThrowIfNull(callback);
         if (CanGrow())
         {
             Adopt(new CallbackTween(callback), duration);
@@ -105,6 +106,7 @@ public sealed class Sequence : Tween
     /// <summary>Calls the action when the sequence reaches <paramref name="time"/> (each loop, moving forward).</summary>
     public Sequence InsertCallback(float time, Action callback)
     {
+        ArgumentNullException.ThrowIfNull(callback);
         if (CanGrow())
         {
             time = MathF.Max(0f, time);

@@ -12,6 +12,7 @@ internal struct TransformOffset
 
     public TransformOffset(Transform transform, TransformPart part)
     {
+        ArgumentNullException.ThrowIfNull(transform);
         this.transform = transform;
         this.part = part;
         startVector = default;

@@ -20,6 +20,25 @@ public abstract class Tween
     private TaskCompletionSource? completion;
     private TweenWait? wait;
 
+    internal float duration;
+    internal float delay;
+    internal int loops = 1;
+    internal LoopType loopType;
+    internal Ease ease = Tweens.DefaultEase;
+    internal float easeParam = float.NaN;
+    internal float easePeriod;
+    internal AnimationCurve? easeCurve;
+    internal bool ignoreTimeScale;
+    internal bool relative;
+    internal object? target;
+    internal object? id;
+    internal Action? onStart;
+    internal Action? onUpdate;
+    internal Action? onComplete;
+    internal Action? onKill;
+    internal Sequence? parent;
+    internal float sequenceStart;
+
     internal Tween()
     {
     }
@@ -42,25 +61,6 @@ public abstract class Tween
     public object? Target => target;
 
     public object? Id => id;
-
-    internal float duration;
-    internal float delay;
-    internal int loops = 1;
-    internal LoopType loopType;
-    internal Ease ease = Tweens.DefaultEase;
-    internal float easeParam = float.NaN;
-    internal float easePeriod;
-    internal AnimationCurve? easeCurve;
-    internal bool ignoreTimeScale;
-    internal bool relative;
-    internal object? target;
-    internal object? id;
-    internal Action? onStart;
-    internal Action? onUpdate;
-    internal Action? onComplete;
-    internal Action? onKill;
-    internal Sequence? parent;
-    internal float sequenceStart;
 
     internal bool IsKilled { get; private set; }
 
@@ -184,7 +184,7 @@ public abstract class Tween
         }
     }
 
-    /// <summary>For routines: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completed or was killed.</summary>
+    /// <summary>For routines: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completed or was killed (checked each frame).</summary>
     public YieldInstruction WaitForCompletion() => wait ??= new TweenWait(this);
 
     /// <summary>A task that finishes (successfully) when the tween completes or is killed; awaited code resumes on the main thread.</summary>
@@ -308,6 +308,7 @@ public abstract class Tween
             if (!IsComplete)
             {
                 IsComplete = true;
+                completion?.TrySetResult();
                 Fire(onComplete);
             }
         }

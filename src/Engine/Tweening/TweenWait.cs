@@ -7,5 +7,5 @@ internal sealed class TweenWait : YieldInstruction
 
     public TweenWait(Tween tween) => this.tween = tween;
 
-    public override bool KeepWaiting => tween.IsActive;
+    public override bool KeepWaiting => tween.IsActive && !tween.IsComplete;
 }

@@ -64,6 +64,7 @@ public static class Tweens
     /// <summary>Calls the action after the given seconds (scaled, or unscaled with <paramref name="ignoreTimeScale"/>); Kill cancels it.</summary>
     public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = false)
     {
+        ArgumentNullException.ThrowIfNull(callback);
         var call = new CallbackTween(callback) { delay = MathF.Max(0f, seconds), ignoreTimeScale = ignoreTimeScale };
         return Add(call);
     }
@@ -71,6 +72,7 @@ public static class Tweens
     /// <summary>Kills the tweens with this target or id; returns how many. With <paramref name="complete"/> they first jump to their end.</summary>
     public static int Kill(object targetOrId, bool complete = false)
     {
+        ArgumentNullException.ThrowIfNull(targetOrId);
         int count = 0;
         walking++;
         try
@@ -97,6 +99,7 @@ public static class Tweens
     /// <summary>Completes the tweens with this target or id (end values, OnComplete, then killed); returns how many.</summary>
     public static int Complete(object targetOrId)
     {
+        ArgumentNullException.ThrowIfNull(targetOrId);
         int count = 0;
         walking++;
         try
@@ -126,6 +129,7 @@ public static class Tweens
     /// </summary>
     public static int Rewind(object targetOrId)
     {
+        ArgumentNullException.ThrowIfNull(targetOrId);
         int count = 0;
         walking++;
         try
@@ -156,6 +160,7 @@ public static class Tweens
     /// <summary>True while a tween with this target or id is alive (paused ones count).</summary>
     public static bool IsTweening(object targetOrId)
     {
+        ArgumentNullException.ThrowIfNull(targetOrId);
         for (int i = 0; i < Active.Count; i++)
         {
             Tween t = Active[i];
@@ -198,6 +203,12 @@ public static class Tweens
     internal static T Add<T>(T tween)
         where T : Tween
     {
+        if (!(tween.duration >= 0f) || float.IsInfinity(tween.duration))
+        {
+            Log.Warning("Tween duration " + tween.duration + " is not a finite number of seconds (0 or more); 0 is used.", tween.target);
+            tween.duration = 0f;
+        }
+
         Active.Add(tween);
         return tween;
     }

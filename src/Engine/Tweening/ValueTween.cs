@@ -16,6 +16,8 @@ internal sealed class ValueTween : Tween
 
     public ValueTween(ValueKind kind, Delegate getter, Delegate setter, Vector4 end, float duration)
     {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
         this.kind = kind;
         channel = TweenChannel.Delegates;
         this.getter = getter;
@@ -26,6 +28,7 @@ internal sealed class ValueTween : Tween
 
     public ValueTween(Transform transform, TweenChannel channel, Vector4 end, float duration)
     {
+        ArgumentNullException.ThrowIfNull(transform);
         kind = channel >= TweenChannel.PositionX ? ValueKind.Float : ValueKind.Vector3;
         this.channel = channel;
         this.transform = transform;
@@ -93,24 +96,24 @@ internal sealed class ValueTween : Tween
                 case ValueKind.Float:
                     return new Vector4(((Func<float>)getter!)(), 0f, 0f, 0f);
                 case ValueKind.Vector2:
-                {
-                    Vector2 v = ((Func<Vector2>)getter!)();
-                    return new Vector4(v.X, v.Y, 0f, 0f);
-                }
+                    {
+                        Vector2 v = ((Func<Vector2>)getter!)();
+                        return new Vector4(v.X, v.Y, 0f, 0f);
+                    }
 
                 case ValueKind.Vector3:
                     return new Vector4(((Func<Vector3>)getter!)(), 0f);
                 case ValueKind.Color:
-                {
-                    Color c = ((Func<Color>)getter!)();
-                    return new Vector4(c.R, c.G, c.B, c.A);
-                }
+                    {
+                        Color c = ((Func<Color>)getter!)();
+                        return new Vector4(c.R, c.G, c.B, c.A);
+                    }
 
                 default:
-                {
-                    Quaternion q = ((Func<Quaternion>)getter!)();
-                    return new Vector4(q.X, q.Y, q.Z, q.W);
-                }
+                    {
+                        Quaternion q = ((Func<Quaternion>)getter!)();
+                        return new Vector4(q.X, q.Y, q.Z, q.W);
+                    }
             }
         }
 

@@ -412,6 +412,18 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Bad_duration_is_logged_and_the_tween_ends_at_once()
+    {
+        int completed = 0;
+        Tweens.To(() => value, v => value = v, 4f, float.NaN).OnComplete(() => completed++);
+        Assert.Single(Logged);
+        Assert.Contains("NaN", Logged[0].Text);
+        Frames(1, 0.1f);
+        Assert.Equal(4f, value);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void Engine_reset_drops_every_tween_without_callbacks()
     {
         int calls = 0;
