@@ -114,6 +114,12 @@ public abstract class Tween
             return;
         }
 
+        if (IsGone())
+        {
+            KillQuiet();
+            return;
+        }
+
         try
         {
             Goto(position, forceEnd: true);
@@ -130,11 +136,17 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Goes back to the start values (before the delay) and pauses.</summary>
+    /// <summary>Goes back to the start values (before the delay) and pauses. A tween that reached its end is done: it is killed right after its OnComplete, so this does nothing then.</summary>
     public void Rewind()
     {
-        if (IsKilled || RefuseNested(nameof(Rewind)))
+        if (IsKilled || IsComplete || RefuseNested(nameof(Rewind)))
         {
+            return;
+        }
+
+        if (IsGone())
+        {
+            KillQuiet();
             return;
         }
 
@@ -156,7 +168,7 @@ public abstract class Tween
     /// <summary>Rewinds and plays again from the start (delay included).</summary>
     public void Restart()
     {
-        if (IsKilled || RefuseNested(nameof(Restart)))
+        if (IsKilled || IsComplete || RefuseNested(nameof(Restart)))
         {
             return;
         }

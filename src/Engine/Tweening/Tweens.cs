@@ -8,6 +8,7 @@ namespace Wildmarket.Engine.Tweening;
 /// on scaled time (stands still at time scale 0) or, with <c>SetUpdate(true)</c>, unscaled time. A tween
 /// made during the tween phase (in a callback) first advances in the next frame. Look-ups by target or id
 /// see top-level tweens only (a sequence is found by its own target or id, not its children's).
+/// Main thread only.
 /// </summary>
 public static class Tweens
 {
@@ -142,7 +143,7 @@ public static class Tweens
                 }
 
                 Tween t = Active[i];
-                if (IsLiveRoot(t) && Matches(t, targetOrId))
+                if (IsLiveRoot(t) && !t.IsComplete && Matches(t, targetOrId))
                 {
                     t.Rewind();
                     count++;
@@ -223,9 +224,18 @@ public static class Tweens
             for (int i = 0; i < n && i < Active.Count; i++)
             {
                 Tween t = Active[i];
-                if (IsLiveRoot(t) && t.IsPlaying)
+                if (!IsLiveRoot(t))
+                {
+                    continue;
+                }
+
+                if (t.IsPlaying)
                 {
                     t.Advance(t.ignoreTimeScale ? unscaled : deltaTime);
+                }
+                else if (t.IsGone())
+                {
+                    t.KillQuiet();
                 }
             }
         }

@@ -200,6 +200,27 @@ public class TransformTweensTests : EngineTest
     }
 
     [Fact]
+    public void Burst_of_shakes_that_rewind_the_panel_when_each_ends_leaves_it_at_its_start()
+    {
+        box.LocalScale = Vector3.One;
+        var shakes = new List<Tween>();
+        for (int i = 0; i < 4; i++)
+        {
+            shakes.Add(box.TweenShakeScale(0.1f, 0.1f).OnComplete(() => Tweens.Rewind(box)));
+            Frames(1, 0.05f);
+        }
+
+        Frames(10, 0.05f);
+        Assert.Equal(Vector3.One, box.LocalScale);
+        Assert.True(shakes[0].IsComplete);
+        Assert.All(shakes, s => Assert.True(s.IsComplete || !s.IsPlaying));
+        EngineObject.Destroy(box.SceneObject);
+        Frames(2, 0.05f);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Empty(Logged);
+    }
+
+    [Fact]
     public void Relative_scale_yoyo_pulse_returns_to_the_base_scale()
     {
         box.LocalScale = Vector3.One;
