@@ -1,0 +1,14 @@
+namespace Wildmarket.Engine.Tweening;
+
+/// <summary>How a looping tween repeats.</summary>
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+
+    /// <summary>Loops go forth and back (a backward loop plays the ease in reverse).</summary>
+    Yoyo,
+
+    /// <summary>Each loop continues from where the last ended, adding the change again.</summary>
+    Incremental,
+}
