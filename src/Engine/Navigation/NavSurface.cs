@@ -61,6 +61,11 @@ public sealed class NavSurface : Behaviour
     /// <summary>Rebuilds the grid from the scene's colliders now; carving obstacles re-apply on the next navigation step.</summary>
     public void Bake()
     {
+        if (!IsAttached)
+        {
+            return;
+        }
+
         NeedsBake = false;
         IsBaked = true;
         cell = cellSize > 0.01f ? cellSize : 0.5f;

@@ -31,7 +31,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            RefreshShape();
+            PhysicsWorld.Sync(this);
             return Shape.Bounds;
         }
     }
@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {
-        RefreshShape();
+        PhysicsWorld.Sync(this);
         return Shape.ClosestPoint(position);
     }
 

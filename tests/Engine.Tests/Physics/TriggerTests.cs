@@ -32,6 +32,11 @@ public sealed class TriggerTests : EngineTest
         for (int i = 0; i < xs.Length; i++)
         {
             body.Transform.Position = new Vector3(xs[i], 0, 0);
+            if (i % 2 == 1)
+            {
+                _ = body.GetComponent<Collider>()!.Bounds; // reading it between steps must not hide the move
+            }
+
             zoneLog.Events.Clear();
             bodyLog.Events.Clear();
             EngineHost.Step(Step);
