@@ -54,7 +54,12 @@ internal static class TableRows
         for (int c = 0; c < header.Count; c++)
         {
             columns[c] = FindField(typeof(T), header[c].Trim());
-            if (columns[c] is null)
+            if (columns[c] is not null && Array.IndexOf(columns, columns[c], 0, c) >= 0)
+            {
+                Log.Warning("Table file '" + path + "': column '" + header[c] + "' repeats the field " + columns[c]!.Name + "; it is ignored", context);
+                columns[c] = null;
+            }
+            else if (columns[c] is null)
             {
                 Log.Warning("Table file '" + path + "': column '" + header[c] + "' matches no field of " + typeof(T).Name + "; it is ignored", context);
             }
@@ -289,7 +294,7 @@ internal static class TableRows
             }
 
             var header = new List<string>();
-            var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+            var byName = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
             var objects = new List<JsonElement>();
             foreach (JsonElement row in document.RootElement.EnumerateArray())
             {
