@@ -87,7 +87,7 @@ public static class LayoutRebuilder
             int h = ComputeHash(child);
             if (group is not null)
             {
-                inputs = HashCode.Combine(inputs, h);
+                inputs = HashCode.Combine(inputs, h, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(child));
                 if (!group.ControlsChildSize(0))
                 {
                     inputs = HashCode.Combine(inputs, child.sizeDelta.X);

@@ -104,7 +104,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
 
         dragging = true;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, null, out pointerStart);
+        // From the press point, so the content stays under the finger past the drag threshold.
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.pressPosition, null, out pointerStart);
         contentStart = content.anchoredPosition;
     }
 
