@@ -32,10 +32,10 @@ internal static class ShapeSdf
             case SpriteShape.Square:
                 return Box(p, new Vector2(1f, 1f));
             case SpriteShape.RoundedSquare:
-            {
-                float r = Math.Clamp(cornerRadius, 0f, 1f) * 0.88f;
-                return RoundBox(p, new Vector2(0.88f, 0.88f), r);
-            }
+                {
+                    float r = Math.Clamp(cornerRadius, 0f, 1f) * 0.88f;
+                    return RoundBox(p, new Vector2(0.88f, 0.88f), r);
+                }
 
             case SpriteShape.Circle:
             case SpriteShape.Coin:
@@ -52,10 +52,10 @@ internal static class ShapeSdf
             case SpriteShape.Sun:
                 return MathF.Min(Polygon(p, Sun12), p.Length() - 0.6f);
             case SpriteShape.Heart:
-            {
-                var q = new Vector2(p.X * 0.7f, (p.Y * 0.7f) + 0.5f);
-                return Heart(q) / 0.7f;
-            }
+                {
+                    var q = new Vector2(p.X * 0.7f, (p.Y * 0.7f) + 0.5f);
+                    return Heart(q) / 0.7f;
+                }
 
             case SpriteShape.Shield:
                 return Polygon(p, ShieldPts) - 0.04f;
@@ -66,10 +66,10 @@ internal static class ShapeSdf
             case SpriteShape.Crystal:
                 return Polygon(p, CrystalPts);
             case SpriteShape.Leaf:
-            {
-                Vector2 q = Rotate(p, 45f);
-                return MathF.Max((q - new Vector2(-0.5f, 0f)).Length() - 0.92f, (q - new Vector2(0.5f, 0f)).Length() - 0.92f);
-            }
+                {
+                    Vector2 q = Rotate(p, 45f);
+                    return MathF.Max((q - new Vector2(-0.5f, 0f)).Length() - 0.92f, (q - new Vector2(0.5f, 0f)).Length() - 0.92f);
+                }
 
             case SpriteShape.Arrow:
                 return Polygon(p, ArrowPts) - 0.02f;
@@ -78,53 +78,53 @@ internal static class ShapeSdf
             case SpriteShape.Cross:
                 return MathF.Min(Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f)), Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f))) - 0.17f;
             case SpriteShape.Lock:
-            {
-                float body = RoundBox(p - new Vector2(0f, -0.28f), new Vector2(0.64f, 0.5f), 0.14f);
-                Vector2 s = p - new Vector2(0f, 0.22f);
-                float arc = s.Y > 0f ? MathF.Abs(s.Length() - 0.38f) - 0.11f : MathF.Abs(MathF.Abs(s.X) - 0.38f) - 0.11f + MathF.Max(0f, -s.Y - 0.3f);
-                return MathF.Min(body, arc);
-            }
+                {
+                    float body = RoundBox(p - new Vector2(0f, -0.28f), new Vector2(0.64f, 0.5f), 0.14f);
+                    Vector2 s = p - new Vector2(0f, 0.22f);
+                    float arc = s.Y > 0f ? MathF.Abs(s.Length() - 0.38f) - 0.11f : MathF.Abs(MathF.Abs(s.X) - 0.38f) - 0.11f + MathF.Max(0f, -s.Y - 0.3f);
+                    return MathF.Min(body, arc);
+                }
 
             case SpriteShape.Ingot:
                 return Polygon(p, IngotPts) - 0.05f;
             case SpriteShape.Key:
-            {
-                float bow = (p - new Vector2(0f, 0.4f)).Length() - 0.42f;
-                float shaft = Box(p - new Vector2(0f, -0.34f), new Vector2(0.12f, 0.5f));
-                float t1 = Box(p - new Vector2(0.2f, -0.56f), new Vector2(0.12f, 0.07f));
-                float t2 = Box(p - new Vector2(0.2f, -0.76f), new Vector2(0.12f, 0.07f));
-                return MathF.Min(MathF.Min(bow, shaft), MathF.Min(t1, t2)) - 0.02f;
-            }
+                {
+                    float bow = (p - new Vector2(0f, 0.4f)).Length() - 0.42f;
+                    float shaft = Box(p - new Vector2(0f, -0.34f), new Vector2(0.12f, 0.5f));
+                    float t1 = Box(p - new Vector2(0.2f, -0.56f), new Vector2(0.12f, 0.07f));
+                    float t2 = Box(p - new Vector2(0.2f, -0.76f), new Vector2(0.12f, 0.07f));
+                    return MathF.Min(MathF.Min(bow, shaft), MathF.Min(t1, t2)) - 0.02f;
+                }
 
             case SpriteShape.Ticket:
-            {
-                float box = RoundBox(p, new Vector2(0.9f, 0.58f), 0.1f);
-                float notches = MathF.Min((p - new Vector2(0.9f, 0f)).Length(), (p - new Vector2(-0.9f, 0f)).Length()) - 0.2f;
-                return MathF.Max(box, -notches);
-            }
+                {
+                    float box = RoundBox(p, new Vector2(0.9f, 0.58f), 0.1f);
+                    float notches = MathF.Min((p - new Vector2(0.9f, 0f)).Length(), (p - new Vector2(-0.9f, 0f)).Length()) - 0.2f;
+                    return MathF.Max(box, -notches);
+                }
 
             case SpriteShape.Person:
-            {
-                float head = (p - new Vector2(0f, 0.42f)).Length() - 0.32f;
-                float body = RoundBox(p - new Vector2(0f, -0.5f), new Vector2(0.66f, 0.36f), 0.34f);
-                return MathF.Min(head, body);
-            }
+                {
+                    float head = (p - new Vector2(0f, 0.42f)).Length() - 0.32f;
+                    float body = RoundBox(p - new Vector2(0f, -0.5f), new Vector2(0.66f, 0.36f), 0.34f);
+                    return MathF.Min(head, body);
+                }
 
             case SpriteShape.Moon:
                 return MathF.Max(p.Length() - 0.84f, -((p - new Vector2(0.4f, 0.26f)).Length() - 0.66f));
             case SpriteShape.Tooth:
                 return Polygon(p, ToothPts) - 0.06f;
             case SpriteShape.Bone:
-            {
-                var a = new Vector2(-0.46f, -0.46f);
-                var b = new Vector2(0.46f, 0.46f);
-                var n = new Vector2(-0.16f, 0.16f);
-                var along = new Vector2(0.1f, 0.1f);
-                float knobs = MathF.Min(
-                    MathF.Min((p - (a - along + n)).Length(), (p - (a - along - n)).Length()),
-                    MathF.Min((p - (b + along + n)).Length(), (p - (b + along - n)).Length())) - 0.22f;
-                return MathF.Min(Segment(p, a, b) - 0.15f, knobs);
-            }
+                {
+                    var a = new Vector2(-0.46f, -0.46f);
+                    var b = new Vector2(0.46f, 0.46f);
+                    var n = new Vector2(-0.16f, 0.16f);
+                    var along = new Vector2(0.1f, 0.1f);
+                    float knobs = MathF.Min(
+                        MathF.Min((p - (a - along + n)).Length(), (p - (a - along - n)).Length()),
+                        MathF.Min((p - (b + along + n)).Length(), (p - (b + along - n)).Length())) - 0.22f;
+                    return MathF.Min(Segment(p, a, b) - 0.15f, knobs);
+                }
 
             case SpriteShape.Flame:
                 return MathF.Min((p - new Vector2(0f, -0.32f)).Length() - 0.56f, Polygon(p, FlameTip));
@@ -135,17 +135,17 @@ internal static class ShapeSdf
             case SpriteShape.Log:
                 return RoundBox(p, new Vector2(0.88f, 0.46f), 0.44f);
             case SpriteShape.Skull:
-            {
-                float head = (p - new Vector2(0f, 0.16f)).Length() - 0.7f;
-                float jaw = RoundBox(p - new Vector2(0f, -0.56f), new Vector2(0.38f, 0.26f), 0.1f);
-                return MathF.Min(head, jaw);
-            }
+                {
+                    float head = (p - new Vector2(0f, 0.16f)).Length() - 0.7f;
+                    float jaw = RoundBox(p - new Vector2(0f, -0.56f), new Vector2(0.38f, 0.26f), 0.1f);
+                    return MathF.Min(head, jaw);
+                }
 
             case SpriteShape.Clover:
-            {
-                float leaves = MathF.Min((p - new Vector2(0f, 0.42f)).Length(), MathF.Min((p - new Vector2(-0.4f, -0.04f)).Length(), (p - new Vector2(0.4f, -0.04f)).Length())) - 0.36f;
-                return MathF.Min(leaves, Segment(p, new Vector2(0f, -0.1f), new Vector2(0.18f, -0.86f)) - 0.07f);
-            }
+                {
+                    float leaves = MathF.Min((p - new Vector2(0f, 0.42f)).Length(), MathF.Min((p - new Vector2(-0.4f, -0.04f)).Length(), (p - new Vector2(0.4f, -0.04f)).Length())) - 0.36f;
+                    return MathF.Min(leaves, Segment(p, new Vector2(0f, -0.1f), new Vector2(0.18f, -0.86f)) - 0.07f);
+                }
 
             default:
                 return p.Length() - 0.86f;
@@ -159,29 +159,29 @@ internal static class ShapeSdf
         switch (shape)
         {
             case SpriteShape.Clock:
-            {
-                float hands = MathF.Min(Segment(p, Vector2.Zero, new Vector2(0f, 0.56f)), Segment(p, Vector2.Zero, new Vector2(0.4f, -0.1f))) - 0.065f;
-                float ticks = float.PositiveInfinity;
-                for (int i = 0; i < 4; i++)
                 {
-                    Vector2 d = Rotate(new Vector2(0f, 1f), i * 90f);
-                    ticks = MathF.Min(ticks, Segment(p, d * 0.62f, d * 0.74f) - 0.05f);
-                }
+                    float hands = MathF.Min(Segment(p, Vector2.Zero, new Vector2(0f, 0.56f)), Segment(p, Vector2.Zero, new Vector2(0.4f, -0.1f))) - 0.065f;
+                    float ticks = float.PositiveInfinity;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        Vector2 d = Rotate(new Vector2(0f, 1f), i * 90f);
+                        ticks = MathF.Min(ticks, Segment(p, d * 0.62f, d * 0.74f) - 0.05f);
+                    }
 
-                return MathF.Min(MathF.Min(hands, ticks), p.Length() - 0.1f);
-            }
+                    return MathF.Min(MathF.Min(hands, ticks), p.Length() - 0.1f);
+                }
 
             case SpriteShape.Lock:
                 return MathF.Min((p - new Vector2(0f, -0.18f)).Length() - 0.13f, Segment(p, new Vector2(0f, -0.18f), new Vector2(0f, -0.5f)) - 0.055f);
             case SpriteShape.Gem:
-            {
-                float d = Segment(p, new Vector2(-0.84f, 0.18f), new Vector2(0.84f, 0.18f));
-                d = MathF.Min(d, Segment(p, new Vector2(-0.22f, 0.18f), new Vector2(0f, -0.8f)));
-                d = MathF.Min(d, Segment(p, new Vector2(0.22f, 0.18f), new Vector2(0f, -0.8f)));
-                d = MathF.Min(d, Segment(p, new Vector2(-0.46f, 0.62f), new Vector2(-0.22f, 0.18f)));
-                d = MathF.Min(d, Segment(p, new Vector2(0.46f, 0.62f), new Vector2(0.22f, 0.18f)));
-                return d - 0.025f;
-            }
+                {
+                    float d = Segment(p, new Vector2(-0.84f, 0.18f), new Vector2(0.84f, 0.18f));
+                    d = MathF.Min(d, Segment(p, new Vector2(-0.22f, 0.18f), new Vector2(0f, -0.8f)));
+                    d = MathF.Min(d, Segment(p, new Vector2(0.22f, 0.18f), new Vector2(0f, -0.8f)));
+                    d = MathF.Min(d, Segment(p, new Vector2(-0.46f, 0.62f), new Vector2(-0.22f, 0.18f)));
+                    d = MathF.Min(d, Segment(p, new Vector2(0.46f, 0.62f), new Vector2(0.22f, 0.18f)));
+                    return d - 0.025f;
+                }
 
             case SpriteShape.Crystal:
                 return MathF.Min(Segment(p, new Vector2(0f, 0.9f), new Vector2(0f, -0.9f)), Segment(p, new Vector2(-0.44f, 0.48f), new Vector2(0f, 0.2f))) - 0.025f;
@@ -190,18 +190,18 @@ internal static class ShapeSdf
             case SpriteShape.Ticket:
                 return Box(p - new Vector2(0.42f, 0f), new Vector2(0.022f, 0.42f));
             case SpriteShape.Log:
-            {
-                Vector2 e = p - new Vector2(0.5f, 0f);
-                float rings = MathF.Min(MathF.Abs(e.Length() - 0.3f) - 0.035f, e.Length() - 0.08f);
-                float bark = MathF.Min(Segment(p, new Vector2(-0.62f, 0.2f), new Vector2(0.05f, 0.2f)), Segment(p, new Vector2(-0.5f, -0.18f), new Vector2(0.1f, -0.18f))) - 0.03f;
-                return MathF.Min(rings, bark);
-            }
+                {
+                    Vector2 e = p - new Vector2(0.5f, 0f);
+                    float rings = MathF.Min(MathF.Abs(e.Length() - 0.3f) - 0.035f, e.Length() - 0.08f);
+                    float bark = MathF.Min(Segment(p, new Vector2(-0.62f, 0.2f), new Vector2(0.05f, 0.2f)), Segment(p, new Vector2(-0.5f, -0.18f), new Vector2(0.1f, -0.18f))) - 0.03f;
+                    return MathF.Min(rings, bark);
+                }
 
             case SpriteShape.Skull:
-            {
-                float eyes = MathF.Min((p - new Vector2(-0.27f, 0.1f)).Length(), (p - new Vector2(0.27f, 0.1f)).Length()) - 0.17f;
-                return MathF.Min(eyes, Polygon(p, new[] { new Vector2(0f, -0.08f), new Vector2(0.09f, -0.26f), new Vector2(-0.09f, -0.26f) }));
-            }
+                {
+                    float eyes = MathF.Min((p - new Vector2(-0.27f, 0.1f)).Length(), (p - new Vector2(0.27f, 0.1f)).Length()) - 0.17f;
+                    return MathF.Min(eyes, Polygon(p, new[] { new Vector2(0f, -0.08f), new Vector2(0.09f, -0.26f), new Vector2(-0.09f, -0.26f) }));
+                }
 
             case SpriteShape.Flame:
                 lighter = true;

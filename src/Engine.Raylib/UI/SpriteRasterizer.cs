@@ -3,8 +3,8 @@ using Raylib_cs;
 using Wildmarket.Engine.UI;
 using Wildmarket.Engine.UI.Typography;
 using EColor = Wildmarket.Engine.Color;
-using RColor = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Wildmarket.Engine.RaylibBackend.UI;
 

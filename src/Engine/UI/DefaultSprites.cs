@@ -86,23 +86,23 @@ public static class DefaultSprites
 
     private static SpriteDef Icon(string name, SpriteShape shape, Color top, Color bottom, Color outline, string glyph = "", Color? glyphColor = null,
         bool ring = false, Color? detail = null, float shadow = 0.3f) => new()
-    {
-        name = name,
-        shape = shape,
-        color = top,
-        color2 = bottom,
-        gradient = top != bottom,
-        outlineColor = outline,
-        outlineWidth = outline.A > 0f ? 0.06f : 0f,
-        detailColor = detail ?? Color.Clear,
-        glyph = glyph,
-        glyphColor = glyphColor ?? Color.White,
-        glyphSize = 0.46f,
-        ring = ring,
-        ringColor = outline.WithAlpha(0.55f),
-        shadow = shadow,
-        gloss = 0.22f,
-    };
+        {
+            name = name,
+            shape = shape,
+            color = top,
+            color2 = bottom,
+            gradient = top != bottom,
+            outlineColor = outline,
+            outlineWidth = outline.A > 0f ? 0.06f : 0f,
+            detailColor = detail ?? Color.Clear,
+            glyph = glyph,
+            glyphColor = glyphColor ?? Color.White,
+            glyphSize = 0.46f,
+            ring = ring,
+            ringColor = outline.WithAlpha(0.55f),
+            shadow = shadow,
+            gloss = 0.22f,
+        };
 
     private static SpriteDef Key(string name, string top, string bottom, string outline)
     {

@@ -13,8 +13,16 @@ public sealed class TextLayoutTests : EngineTest
         var layout = new TextLayout();
         layout.Build(buffer, new TextLayoutSettings
         {
-            Width = width, Height = height, FontSize = 20, Wrap = wrap, Overflow = overflow, LineSpacing = 1, Alignment = align,
-            AutoSize = autoSize, MinSize = 8, MaxSize = 60,
+            Width = width,
+            Height = height,
+            FontSize = 20,
+            Wrap = wrap,
+            Overflow = overflow,
+            LineSpacing = 1,
+            Alignment = align,
+            AutoSize = autoSize,
+            MinSize = 8,
+            MaxSize = 60,
         }, DejaVuMetrics.Instance);
         return layout;
     }
