@@ -110,7 +110,7 @@ public sealed class UiPass : IDrawPass
         float full = MathF.Max(c.Size.X / MathF.Max(0.01f, c.Uv.Z - c.Uv.X), c.Size.Y / MathF.Max(0.01f, c.Uv.W - c.Uv.Y));
         Texture2D tex = SpriteTextures.Icon(c.Sprite, full, c.Greyscale);
         var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, (c.Uv.Z - c.Uv.X) * tex.Width, (c.Uv.W - c.Uv.Y) * tex.Height);
-        Raylib.DrawTexturePro(tex, src, Dest(c), Vector2.Zero, c.Rotation, Col(c.Color, false));
+        Raylib.DrawTexturePro(tex, src, Dest(c), Vector2.Zero, c.Rotation, Col(c.Color, c.Greyscale));
     }
 
     private static void DrawSliced(in UiDrawCommand c)
@@ -145,7 +145,7 @@ public sealed class UiPass : IDrawPass
             dest = Dest(c);
         }
 
-        Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, c.Rotation, Col(c.Color, false));
+        Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, c.Rotation, Col(c.Color, c.Greyscale));
     }
 
     private void DrawRadial(in UiDrawCommand c)
@@ -182,7 +182,7 @@ public sealed class UiPass : IDrawPass
         float rad = c.Rotation * MathF.PI / 180f;
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
-        RColor col = Col(c.Color, c.Sprite is null && c.Greyscale);
+        RColor col = Col(c.Color, c.Greyscale);
         // Quads with a repeated corner: rlgl keeps the texture only for its quad batches.
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
