@@ -14,6 +14,9 @@ namespace Wildmarket.Economy;
 /// </summary>
 public sealed class Resource
 {
+    private static Vector3 lastPosition;
+    private static string? lastPositionText;
+
     public ResourceType type;
     public SavableFloat amount;
 
@@ -87,8 +90,17 @@ public sealed class Resource
         Report(delta, value, sourceInfo);
     }
 
-    private static string PositionText(Vector3 p) =>
-        string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", p.X, p.Y, p.Z);
+    /// <summary>"(x, y, z)" with one decimal each; the last text is kept, since the player seldom moves between two changes.</summary>
+    private static string PositionText(Vector3 p)
+    {
+        if (p != lastPosition || lastPositionText is null)
+        {
+            lastPosition = p;
+            lastPositionText = string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", p.X, p.Y, p.Z);
+        }
+
+        return lastPositionText;
+    }
 
     private void RaiseValueChanged(float value) => ValueChanged?.Invoke();
 
@@ -110,14 +122,8 @@ public sealed class Resource
         }
 
         string key = sourceInfo + "|" + delta.ToString("G7", CultureInfo.InvariantCulture) + "|total_" + total.ToString("G7", CultureInfo.CurrentCulture);
-        var details = new Dictionary<string, object?>(2)
-        {
-            ["Playtime"] = clock.PlayTime.Value,
-            ["Position"] = PositionText(player.SceneObject is null ? Vector3.Zero : player.Transform.Position),
-        };
-        var byKey = new Dictionary<string, object?>(1) { [key] = details };
-        var byType = new Dictionary<string, object?>(1) { [amount.Key] = byKey };
-        var parameters = new Dictionary<string, object?>(1) { ["Resources"] = byType };
+        var details = new ReportMap("Playtime", clock.PlayTime.Value, "Position", PositionText(player.SceneObject is null ? Vector3.Zero : player.Transform.Position));
+        var parameters = new ReportMap("Resources", new ReportMap(amount.Key, new ReportMap(key, details)));
         PlatformServices.Analytics.ReportEvent("Replay", parameters);
     }
 }

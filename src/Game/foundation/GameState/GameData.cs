@@ -157,7 +157,7 @@ public sealed class GameData : Behaviour
             return;
         }
 
-        QuarrowAnalytics.Report("GameData", new Dictionary<string, object?> { [name] = delta.ToString(CultureInfo.CurrentCulture) });
+        QuarrowAnalytics.Report("GameData", new ReportMap(name, delta.ToString(CultureInfo.CurrentCulture)));
     }
 
     private void RaiseGameStopped() => onGameStopped?.Invoke();
