@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Rendering;
 using EngineColor = Wildmarket.Engine.Color;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Wildmarket.Engine.RaylibBackend;
 
@@ -52,7 +54,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Mesh[] meshes = new Mesh[6];
     private readonly Dictionary<RenderTextureTarget, RenderTexture2D> targets = new();
     private Shader shader;
-    private Material material;
+    private RlMaterial material;
     private int lightDirLoc;
     private int lightColorLoc;
     private int ambientLoc;
@@ -78,24 +80,15 @@ public sealed class SceneRenderer : IDisposable
         LoadLabelFont();
     }
 
-    /// <summary>Mirrors an engine world point into Raylib's space.</summary>
-    public static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
-
-    public static RlColor ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
-
     public static Camera3D ToRaylibCamera(Wildmarket.Engine.Rendering.Camera camera)
     {
         Transform t = camera.Transform;
         Vector3 pos = t.Position;
         return new Camera3D
         {
-            Position = ToRaylib(pos),
-            Target = ToRaylib(pos + t.Forward),
-            Up = ToRaylib(t.Up),
+            Position = RaylibSpace.ToRaylib(pos),
+            Target = RaylibSpace.ToRaylib(pos + t.Forward),
+            Up = RaylibSpace.ToRaylib(t.Up),
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
@@ -122,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+            Raylib.ClearBackground(RaylibSpace.ToRaylib(cam.backgroundColor));
             Raylib.BeginMode3D(ToRaylibCamera(cam));
             DrawShapes(cam);
             Raylib.EndMode3D();
@@ -133,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world as the camera sees it (call between BeginDrawing and EndDrawing).</summary>
     public void RenderMain(Wildmarket.Engine.Rendering.Camera camera)
     {
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         DrawShapes(camera);
         DrawPasses.DrawWorld(camera);
@@ -178,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Light? light = Light.Main;
         Vector3 dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : light.Transform.Forward;
-        Vector3 rlDir = Vector3.Normalize(ToRaylib(dir));
+        Vector3 rlDir = Vector3.Normalize(RaylibSpace.ToRaylib(dir));
         EngineColor lc = light is null ? EngineColor.White : light.color;
         float intensity = light?.intensity ?? 1f;
         var lightColor = new Vector3(lc.R * intensity, lc.G * intensity, lc.B * intensity);
@@ -211,14 +204,48 @@ public sealed class SceneRenderer : IDisposable
         Quaternion q = t.Rotation;
         Vector3 scale = t.LossyScale * r.size;
         Vector3 center = t.TransformPoint(r.offset);
+        Animator? animator = r.PoseSource;
+        if (animator is not null && animator.IsActiveAndEnabled)
+        {
+            ApplyPose(animator, r.Swings, ref center, ref q);
+        }
+
+        EngineColor tint = r.material is null ? r.color : r.color * r.material.color;
+        if (r.shape == ShapeKind.Plane && r.material?.mainTexture is { } texture)
+        {
+            TextureCache.DrawGroundQuad(texture, center, new Vector2(scale.X, scale.Z), tint);
+            return;
+        }
+
         var rq = new Quaternion(-q.X, -q.Y, q.Z, q.W);
         Matrix4x4 m = Raymath.MatrixMultiply(
             Raymath.MatrixMultiply(Raymath.MatrixScale(scale.X, scale.Y, scale.Z), Raymath.QuaternionToMatrix(rq)),
             Raymath.MatrixTranslate(center.X, center.Y, -center.Z));
         float unlit = r.unlit ? 1f : 0f;
         Raylib.SetShaderValue(shader, unlitLoc, unlit, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(tint);
         Raylib.DrawMesh(meshes[(int)r.shape], material, m);
+    }
+
+    /// <summary>Procedural motion from the animator's state: walk bob, death fall about the root, weapon swing.</summary>
+    private static void ApplyPose(Animator animator, bool swings, ref Vector3 center, ref Quaternion rotation)
+    {
+        AnimatorPose pose = animator.Pose;
+        Transform root = animator.Transform;
+        Vector3 pivot = root.Position;
+        if (pose.FallAngle != 0f)
+        {
+            Quaternion fall = Quaternion.CreateFromAxisAngle(root.Right, pose.FallAngle * MathX.Deg2Rad);
+            center = pivot + Vector3.Transform(center - pivot, fall);
+            rotation = fall * rotation;
+        }
+
+        if (swings && pose.SwingAngle != 0f)
+        {
+            rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, pose.SwingAngle * MathX.Deg2Rad);
+        }
+
+        center.Y += pose.BobOffset;
     }
 
     private void DrawLabels(Wildmarket.Engine.Rendering.Camera camera)
@@ -244,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
             Vector2 measured = Raylib.MeasureTextEx(font, label.text, size, 1f);
             var at = new Vector2(sp.X - (measured.X * 0.5f), sp.Y - (measured.Y * 0.5f));
             Raylib.DrawTextEx(font, label.text, at + new Vector2(2f, 2f), size, 1f, new RlColor(0, 0, 0, 140));
-            Raylib.DrawTextEx(font, label.text, at, size, 1f, ToRaylib(label.color));
+            Raylib.DrawTextEx(font, label.text, at, size, 1f, RaylibSpace.ToRaylib(label.color));
         }
     }
 

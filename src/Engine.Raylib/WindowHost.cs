@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Wildmarket.Engine.RaylibBackend.Audio;
+using Wildmarket.Engine.RaylibBackend.Effects;
+using Wildmarket.Engine.RaylibBackend.UI;
 
 namespace Wildmarket.Engine.RaylibBackend;
 
@@ -46,6 +49,9 @@ public sealed class WindowHost
         Screen.Height = Raylib.GetScreenHeight();
 
         var renderer = new SceneRenderer();
+        RaylibAudioDevice.Install();
+        EffectsPass.Install();
+        UiPass.Install();
         OnWindowOpened?.Invoke();
         EngineHost.Initialize();
         EngineHost.SetFocused(true);
@@ -117,6 +123,8 @@ public sealed class WindowHost
         OnWindowClosing?.Invoke();
         EngineHost.Quit();
         renderer.Dispose();
+        TextureCache.Clear();
+        RaylibAudioDevice.Shutdown();
         Raylib.CloseWindow();
     }
 

@@ -1,0 +1,111 @@
+using Wildmarket.Engine;
+using Wildmarket.Engine.Ecs;
+using Wildmarket.Foundation;
+
+namespace Wildmarket.Game.Tests.Foundation;
+
+public sealed class RegistryAndPoolTests : GameTest
+{
+    [Fact]
+    public void Registry_keeps_the_last_registration_and_creates_on_request()
+    {
+        Service<Dummy>.ClearForTests();
+        Assert.Null(Service<Dummy>.Get());
+        Dummy created = Service<Dummy>.Get(true)!;
+        Assert.Same(created, Service<Dummy>.Get(true));
+        var second = new Dummy();
+        Service<Dummy>.Set(second);
+        Assert.Same(second, Service<Dummy>.Get());
+        Service<Dummy>.ClearForTests();
+    }
+
+    [Fact]
+    public void Reclaimed_instance_is_handed_out_first_and_pool_toggles_activity()
+    {
+        var template = new SceneObject("Coin", null).AddComponent<Pooled>();
+        var pool = new Pool<Pooled>(template);
+        Pooled a = pool.Get();
+        Pooled b = pool.Get();
+        pool.Reclaim(a);
+        pool.Reclaim(b);
+        pool.Reclaim(null!);
+        Assert.False(b.SceneObject.ActiveSelf);
+        Assert.Same(b, pool.Get());
+        Assert.True(b.SceneObject.ActiveSelf);
+        Assert.Same(a, pool.Get());
+        Pooled c = pool.Get();
+        Assert.NotSame(a, c);
+        Assert.NotSame(b, c);
+        Assert.Equal(3, a.Gets + b.Gets + c.Gets - 2);
+    }
+
+    [Fact]
+    public void Pool_places_reused_instances_under_a_parent_at_a_pose()
+    {
+        var template = new SceneObject("Coin", null).AddComponent<Pooled>();
+        var pool = new Pool<Pooled>(template);
+        var parent = new SceneObject("Parent");
+        Pooled a = pool.Get();
+        pool.Reclaim(a);
+        var pos = new System.Numerics.Vector3(1, 2, 3);
+        Pooled again = pool.Get(pos, System.Numerics.Quaternion.Identity, parent.Transform);
+        Assert.Same(a, again);
+        Assert.Same(parent.Transform, again.Transform.Parent);
+        Assert.Equal(pos, again.Transform.Position);
+    }
+
+    [Fact]
+    public void Process_system_drives_processables_and_singleton_filter_checks_count()
+    {
+        var group = new SystemsGroup();
+        group.Add(new ProcessSystem());
+        World.Default.AddSystemsGroup(group);
+        var a = new SceneObject("A");
+        Ticker ta = a.AddComponent<Ticker>();
+        a.AddComponent<ProcessableProvider>();
+        Frames(3);
+        Assert.Equal(3, ta.Calls);
+
+        Filter filter = World.Default.Filter.With<ProcessableComponent>().Build();
+        Assert.True(filter.Singleton().TryGetEntity(out Entity? only));
+        Assert.NotNull(only);
+        var b = new SceneObject("B");
+        b.AddComponent<Ticker>();
+        b.AddComponent<ProcessableProvider>();
+        SingletonFilter two = filter.Singleton();
+        Assert.False(two.TryGetEntity(out Entity? none));
+        Assert.Null(none);
+        Assert.NotNull(two.Entity);
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => SingletonFilter.AssertFilterContainsExactOneEntity(filter));
+        Assert.Equal("Failed to get singleton: multiple entities found", e.Message);
+        Filter empty = World.Default.Filter.With<Marker>().Build();
+        Assert.Equal("Failed to get singleton: no entity found", Assert.Throws<InvalidOperationException>(() => SingletonFilter.AssertFilterContainsExactOneEntity(empty)).Message);
+        Assert.Null(empty.Singleton().Entity);
+    }
+
+    private struct Marker : IComponent
+    {
+    }
+
+    private sealed class Dummy
+    {
+    }
+
+    private sealed class Ticker : Behaviour, IProcessable
+    {
+        public int Calls { get; private set; }
+
+        public void Process(float deltaTime) => Calls++;
+    }
+
+    private sealed class Pooled : APoolable
+    {
+        public int Gets { get; private set; }
+
+        public override void OnGet()
+        {
+            base.OnGet();
+            Gets++;
+        }
+    }
+}
