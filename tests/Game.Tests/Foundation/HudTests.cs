@@ -264,7 +264,11 @@ public sealed class HudTests : WalletTest
     private static void Request(string text, Vector3 position, float timeAlive) =>
         World.Default.CreateEntity().SetComponent(new SpawnFloatingNumberComponent
         {
-            text = text, position = position, color = new Color(1f, 0f, 0f), size = 3f, timeAlive = timeAlive,
+            text = text,
+            position = position,
+            color = new Color(1f, 0f, 0f),
+            size = 3f,
+            timeAlive = timeAlive,
         });
 
     private static List<FloatingNumber> Live() =>
