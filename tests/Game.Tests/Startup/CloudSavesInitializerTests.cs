@@ -1,7 +1,7 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Desktop;
 using Wildmarket.Engine.Platform.Fakes;
-using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Saves;
