@@ -22,12 +22,6 @@ internal static class GameSetup
             games.FailSignIn |= options.FailSignIn;
             games.FailRead |= options.FailCloudRead;
         }
-
-        if (!SceneManager.Source!.Exists(DesktopGame.BootScene))
-        {
-            // Until the bootstrap scene exists the demo scene stands in for it.
-            SceneManager.RegisterCodeScene(DesktopGame.BootScene, scene => SceneManager.Source.Build(SceneManager.Source.Prepare("demo"), scene));
-        }
     }
 
     public static void InstallWindowPasses()
@@ -37,6 +31,12 @@ internal static class GameSetup
 
     public static void Shutdown()
     {
+        // The upload started by the focus loss at quit completes a few frames later; let it land.
+        for (int i = 0; i < 30 && PlatformServices.PendingCallbacks > 0; i++)
+        {
+            EngineHost.Step(0f);
+        }
+
         Prefs.Close();
     }
 }
