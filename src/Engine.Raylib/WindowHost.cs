@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wildmarket.Engine.RaylibBackend.Audio;
 using Wildmarket.Engine.RaylibBackend.Effects;
+using Wildmarket.Engine.RaylibBackend.UI;
 
 namespace Wildmarket.Engine.RaylibBackend;
 
@@ -50,6 +51,7 @@ public sealed class WindowHost
         var renderer = new SceneRenderer();
         RaylibAudioDevice.Install();
         EffectsPass.Install();
+        UiPass.Install();
         OnWindowOpened?.Invoke();
         EngineHost.Initialize();
         EngineHost.SetFocused(true);

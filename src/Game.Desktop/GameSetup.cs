@@ -5,6 +5,7 @@ using Wildmarket.Engine.Platform.Desktop;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
+using Wildmarket.Engine.UI;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Wildmarket.Desktop;
@@ -15,6 +16,7 @@ internal static class GameSetup
     public static void Install(DesktopOptions options)
     {
         ContentLoader.Install();
+        Assets.Load<SpriteAtlas>("ui/icons");
         Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"));
         PlatformServices.UseDesktop(Application.DataPath);
         if (PlatformServices.Games is DesktopGamesServices games)

@@ -7,6 +7,7 @@ public sealed class WindowSmokeTests
 {
     [Theory]
     [InlineData(null)]
+    [InlineData("gallery")]
     public async Task Window_run_writes_a_screenshot_that_shows_a_scene(string? scene)
     {
         string xvfbRun = FindOnPath("xvfb-run")

@@ -1,0 +1,8 @@
+namespace Wildmarket.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

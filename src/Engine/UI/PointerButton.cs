@@ -1,0 +1,8 @@
+namespace Wildmarket.Engine.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

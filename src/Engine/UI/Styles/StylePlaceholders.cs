@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Wildmarket.Engine.UI.Styles;
+
+/// <summary>
+/// Fills "&lt;name&gt;" placeholders from a style context. Only names that are variables of the context
+/// are replaced (case-sensitive); anything else in angle brackets (rich-text tags such as &lt;color=red&gt;,
+/// unknown names) is left as written. Variables may not be named like rich-text tags, so the two never mix.
+/// </summary>
+public static class StylePlaceholders
+{
+    [ThreadStatic]
+    private static StringBuilder? builder;
+
+    public static string Replace(string? text, StyleContext? context)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        if (context is null || !context.HasVariables || text.IndexOf('<') < 0)
+        {
+            return text;
+        }
+
+        StringBuilder sb = builder ??= new StringBuilder(128);
+        sb.Clear();
+        bool replaced = false;
+        int pos = 0;
+        while (pos < text.Length)
+        {
+            int lt = text.IndexOf('<', pos);
+            if (lt < 0)
+            {
+                sb.Append(text, pos, text.Length - pos);
+                break;
+            }
+
+            sb.Append(text, pos, lt - pos);
+            int gt = text.IndexOf('>', lt + 1);
+            if (gt > lt + 1)
+            {
+                ReadOnlySpan<char> name = text.AsSpan(lt + 1, gt - lt - 1);
+                if (name.IndexOf('<') < 0 && context.TryGetVariable(name, out string value))
+                {
+                    sb.Append(value);
+                    replaced = true;
+                    pos = gt + 1;
+                    continue;
+                }
+            }
+
+            sb.Append('<');
+            pos = lt + 1;
+        }
+
+        return replaced ? sb.ToString() : text;
+    }
+}
