@@ -6,6 +6,7 @@ using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
 using Wildmarket.Engine.UI;
+using Wildmarket.Foundation.Startup;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Wildmarket.Desktop;
@@ -15,7 +16,9 @@ internal static class GameSetup
 {
     public static void Install(DesktopOptions options)
     {
+        // Content names the game's component types; make sure the game's assembly is loaded to find them.
         ContentLoader.Install();
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
         Assets.Load<SpriteAtlas>("ui/icons");
         Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"));
         PlatformServices.UseDesktop(Application.DataPath);
