@@ -30,7 +30,7 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
     public void Fresh_install_starts_into_the_world(bool development)
     {
         Boot(development);
-        Assert.True(EngineHost.RunUntil(() => gameLoaded == 1, 600));
+        Assert.True(RunUntilLoaded());
 
         Assert.Equal("main", SceneManager.GetActiveScene()!.Name);
         Assert.NotNull(SceneManager.GetSceneByName("bootstrap"));
@@ -73,7 +73,7 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
         Assert.Equal("Fetching saves.", SceneManager.FindComponent<LoadLevelWindow>()!.text!.text[..15]);
 
         prompt.restoreButton!.onClick.Invoke();
-        Assert.True(EngineHost.RunUntil(() => gameLoaded == 1, 600));
+        Assert.True(RunUntilLoaded());
         Assert.False(prompt.IsVisible);
         Assert.True(Service<IncomeHelper>.Get()!.PlayTime.Value >= 3600f);
         Assert.Equal(1, Prefs.GetInt(CloudSavesInitializer.CLOUD_SAVES_LOADED, 0));
@@ -96,6 +96,19 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
     }
 
     private void OnGameLoaded() => gameLoaded++;
+
+    /// <summary>Frames until the game is loaded; scenes are read on worker threads, so this also waits for them (up to a minute).</summary>
+    private bool RunUntilLoaded()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (gameLoaded == 0 && clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+
+        return gameLoaded == 1;
+    }
 
     private void Boot(bool development)
     {

@@ -7,16 +7,15 @@ using Wildmarket.Foundation.Windows;
 namespace Wildmarket.Game.Tests.Windows;
 
 /// <summary>The window base: animated open and close, hooks, raycaster and sounds.</summary>
-public sealed class AWindowTests : GameTest, IDisposable
+public sealed class AWindowTests : GameTest
 {
-    private readonly RecordingSounds sounds = new();
     private readonly TestWindow window;
     private readonly CanvasGroup group;
     private readonly GraphicRaycaster raycaster;
 
     public AWindowTests()
     {
-        Service<IWindowSoundPlayer>.Set(sounds);
+        WindowSounds.Install();
         var go = new SceneObject("Window");
         go.AddComponent<RectTransform>();
         group = go.AddComponent<CanvasGroup>();
@@ -34,7 +33,7 @@ public sealed class AWindowTests : GameTest, IDisposable
         Assert.True(window.IsVisible);
         Assert.True(group.interactable && group.blocksRaycasts);
         Assert.Equal(new Vector3(1.8f), window.Transform.LocalScale);
-        Assert.Equal(new[] { AWindow.UI_Popup }, sounds.Played);
+        Assert.Equal((0, 1), WindowSounds.Playing());
         Frames(30);
         Assert.Equal(1f, group.alpha);
         Assert.Equal(2f, window.Transform.LocalScale.X, 4);
@@ -57,7 +56,7 @@ public sealed class AWindowTests : GameTest, IDisposable
         Assert.Equal(1, window.Closed);
         Assert.True(window.SceneObject.ActiveSelf);
         Assert.False(raycaster.Enabled);
-        Assert.Equal(new[] { AWindow.UI_Popup, AWindow.UI_Click }, sounds.Played);
+        Assert.Equal((1, 1), WindowSounds.Playing());
     }
 
     [Fact]
@@ -73,18 +72,12 @@ public sealed class AWindowTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void Window_without_sound_player_or_raycaster_still_opens()
+    public void Window_without_raycaster_still_opens()
     {
-        Service<IWindowSoundPlayer>.ClearForTests();
         window.graphicRaycaster = null;
         window.Open();
         Frames(30);
         Assert.Equal(1, window.Opened);
     }
 
-    void IDisposable.Dispose()
-    {
-        Service<IWindowSoundPlayer>.ClearForTests();
-        Dispose();
-    }
 }

@@ -14,13 +14,12 @@ namespace Wildmarket.Game.Tests.Windows;
 /// <summary>Window requests through the window system: open, close, toggle, single mode, reports.</summary>
 public sealed class WindowSystemTests : GameTest, IDisposable
 {
-    private readonly RecordingSounds sounds = new();
     private readonly Dictionary<WindowType, (TestWindow Window, Entity Entity)> windows = new();
     private readonly Entity requester;
 
     public WindowSystemTests()
     {
-        Service<IWindowSoundPlayer>.Set(sounds);
+        WindowSounds.Install();
         Service<Player>.ClearForTests();
         Service<IncomeHelper>.ClearForTests();
         foreach (WindowType type in new[] { WindowType.Build, WindowType.Smith, WindowType.Inventory, WindowType.Settings })
@@ -47,7 +46,7 @@ public sealed class WindowSystemTests : GameTest, IDisposable
         Request(WindowType.Smith, WindowButtonType.Open, WindowMode.Single);
 
         Assert.Equal(new[] { "Close Build", "Close Inventory", "Open Smith" }, Reports());
-        Assert.Equal(new[] { AWindow.UI_Click, AWindow.UI_Click, AWindow.UI_Popup }, sounds.Played);
+        Assert.Equal((2, 1), WindowSounds.Playing());
         Assert.True(Marked(WindowType.Smith));
         Assert.False(Marked(WindowType.Build) || Marked(WindowType.Inventory));
         Assert.False(requester.Has<OpenWindowComponent>());
@@ -99,7 +98,7 @@ public sealed class WindowSystemTests : GameTest, IDisposable
     {
         Request(WindowType.Build, WindowButtonType.Close, WindowMode.Single);
         Assert.Equal(new[] { "Close Build" }, Reports());
-        Assert.Equal(new[] { AWindow.UI_Click }, sounds.Played);
+        Assert.Equal((1, 0), WindowSounds.Playing());
         Frames(30);
         Assert.Equal(1, windows[WindowType.Build].Window.Closed);
     }
@@ -177,7 +176,6 @@ public sealed class WindowSystemTests : GameTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Service<IWindowSoundPlayer>.ClearForTests();
         Service<Player>.ClearForTests();
         Service<IncomeHelper>.ClearForTests();
         Dispose();
@@ -207,7 +205,10 @@ public sealed class WindowSystemTests : GameTest, IDisposable
     private void Clear()
     {
         Analytics.Clear();
-        sounds.Played.Clear();
+        foreach (Wildmarket.Foundation.Sound.SoundsGroup g in SceneManager.FindComponents<Wildmarket.Foundation.Sound.SoundsGroup>())
+        {
+            g.audioSource!.Stop();
+        }
     }
 
     private string[] Reports()

@@ -1,8 +1,9 @@
-using System.Numerics;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 using Wildmarket.Engine.UI.Styles;
+using Wildmarket.Foundation.Registry;
+using Wildmarket.Foundation.Sound;
 
 namespace Wildmarket.Foundation.Windows;
 
@@ -11,17 +12,8 @@ namespace Wildmarket.Foundation.Windows;
 /// <see cref="startSize"/> with a popup sound; closing fades it out and shrinks it back with a click. The
 /// window object stays active: a closed window is a transparent, non-interactive canvas group.
 /// </summary>
-public abstract class AWindow : Behaviour
+public abstract class AWindow : Behaviour, IWindowTweens
 {
-    /// <summary>Sound id played when a window opens.</summary>
-    public const int UI_Popup = 703;
-
-    /// <summary>Sound id played when a window closes.</summary>
-    public const int UI_Click = 700;
-
-    public const float FadeSeconds = 0.05f;
-    public const float ScaleSeconds = 0.2f;
-
     /// <summary>The rectangle whose scale is animated (the window's own when not set).</summary>
     public RectTransform? rectTransform;
 
@@ -48,12 +40,16 @@ public abstract class AWindow : Behaviour
     /// <summary>Scale at which an opening starts and a closing ends.</summary>
     public float finalSize = 1.8f;
 
-    protected Tween? tween;
-    protected Tween? tween2;
     protected bool isVisible;
 
     /// <summary>True from Open to Close.</summary>
     public bool IsVisible => isVisible;
+
+    /// <summary>The running fade, if any.</summary>
+    public Tween? tween { get; set; }
+
+    /// <summary>The running scale animation, if any.</summary>
+    public Tween? tween2 { get; set; }
 
     public virtual void Open()
     {
@@ -64,7 +60,7 @@ public abstract class AWindow : Behaviour
             graphicRaycaster.Enabled = true;
         }
 
-        PlaySound(UI_Popup);
+        SoundManager.Play(SoundsConstants.UI_Popup);
         if (style)
         {
             style.Apply(styleValue);
@@ -80,7 +76,7 @@ public abstract class AWindow : Behaviour
             graphicRaycaster.Enabled = false;
         }
 
-        PlaySound(UI_Click);
+        SoundManager.Play(SoundsConstants.UI_Click);
     }
 
     /// <summary>Redraws the window's content.</summary>
@@ -110,43 +106,14 @@ public abstract class AWindow : Behaviour
         }
     }
 
-    private static void PlaySound(int id) => Service<IWindowSoundPlayer>.Get()?.Play(id);
-
     private void Animate(bool show)
     {
-        if (tween is not null)
+        if (!canvasGroup)
         {
-            tween.Kill();
-            tween2?.Kill();
-            tween = null;
-            tween2 = null;
+            Log.Warning("Window without a canvas group: it cannot show or hide", this);
+            return;
         }
 
-        CanvasGroup? group = canvasGroup;
-        if (group)
-        {
-            group.interactable = show;
-            group.blocksRaycasts = show;
-            tween = Tweens.To(() => group.alpha, a => group.alpha = a, show ? 1f : 0f, FadeSeconds)
-                .SetEase(Ease.Linear)
-                .SetTarget(group);
-        }
-
-        Transform scaled = rectTransform ? rectTransform.Transform : Transform;
-        float from = show ? finalSize : startSize;
-        float to = show ? startSize : finalSize;
-        scaled.LocalScale = new Vector3(from, from, from);
-        tween2 = scaled.TweenScale(to, ScaleSeconds).SetEase(Ease.OutBack);
-        if (show)
-        {
-            tween2.OnComplete(OnOpened);
-        }
-        else
-        {
-            tween2.OnComplete(OnClosed);
-        }
-
-        // Without a canvas group the scale tween stands for both, so a later open or close still kills it.
-        tween ??= tween2;
+        canvasGroup.SetActiveWithAnimation(this, show, startSize, finalSize, rectTransform!, show ? OnOpened : OnClosed);
     }
 }

@@ -1,0 +1,50 @@
+using Wildmarket.Combat;
+using Wildmarket.Engine;
+using Wildmarket.Engine.UI;
+using Wildmarket.Foundation;
+
+namespace Wildmarket.Economy;
+
+/// <summary>A HUD text of one wallet amount (optionally with its sprite), refreshed every 30th frame.</summary>
+public sealed class ResourceUITextSetter : Behaviour
+{
+    public ResourceType type;
+    public bool withIcon;
+
+    [DontSerialize]
+    public Text? text;
+
+    [DontSerialize]
+    public ResourcesData? playersResources;
+
+    protected override void Start()
+    {
+        text = GetComponent<Text>();
+        playersResources = Service<Player>.Get()?.resourcesData;
+        if (!text || !playersResources)
+        {
+            Log.Warning("ResourceUITextSetter on '" + SceneObject.Name + "': " + (!text ? "no Text component" : "no player wallet"), this);
+        }
+
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (Time.FrameCount % 30 == 0)
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!text || !playersResources)
+        {
+            return;
+        }
+
+        string amount = playersResources.HeldOrZero(type).Format();
+        text.text = withIcon ? "<sprite=\"" + ResourceTypes.NameOf(type) + "\" index=0> " + amount : amount;
+    }
+}

@@ -1,0 +1,5 @@
+using Wildmarket.Economy;
+
+namespace Wildmarket.Foundation.Registry;
+
+public delegate void ChangeAliveListDelegate(Alive alive);

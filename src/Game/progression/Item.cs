@@ -1,0 +1,10 @@
+namespace Wildmarket.Progression;
+
+/// <summary>The base of everything the inventory holds.</summary>
+public class Item
+{
+    public Rarity rarity;
+
+    /// <summary>Current level.</summary>
+    public int level;
+}
