@@ -6,6 +6,7 @@ using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
 using Wildmarket.Engine.UI;
+using Wildmarket.Foundation.Startup;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Wildmarket.Desktop;
@@ -15,7 +16,9 @@ internal static class GameSetup
 {
     public static void Install(DesktopOptions options)
     {
+        // Content names the game's component types; make sure the game's assembly is loaded to find them.
         ContentLoader.Install();
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
         Assets.Load<SpriteAtlas>("ui/icons");
         Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"));
         PlatformServices.UseDesktop(Application.DataPath);
@@ -23,12 +26,6 @@ internal static class GameSetup
         {
             games.FailSignIn |= options.FailSignIn;
             games.FailRead |= options.FailCloudRead;
-        }
-
-        if (!SceneManager.Source!.Exists(DesktopGame.BootScene))
-        {
-            // Until the bootstrap scene exists the demo scene stands in for it.
-            SceneManager.RegisterCodeScene(DesktopGame.BootScene, scene => SceneManager.Source.Build(SceneManager.Source.Prepare("demo"), scene));
         }
     }
 
@@ -39,6 +36,12 @@ internal static class GameSetup
 
     public static void Shutdown()
     {
+        // The upload started by the focus loss at quit completes a few frames later; let it land.
+        for (int i = 0; i < 30 && PlatformServices.PendingCallbacks > 0; i++)
+        {
+            EngineHost.Step(0f);
+        }
+
         Prefs.Close();
     }
 }

@@ -1,0 +1,19 @@
+using Wildmarket.Foundation.Windows;
+
+namespace Wildmarket.Game.Tests.Windows;
+
+/// <summary>A window that counts its hooks.</summary>
+public sealed class TestWindow : AWindow
+{
+    public int Opened { get; private set; }
+
+    public int Closed { get; private set; }
+
+    public override void RefreshView()
+    {
+    }
+
+    public override void OnOpened() => Opened++;
+
+    public override void OnClosed() => Closed++;
+}
