@@ -90,7 +90,9 @@ public static class SceneManager
                 return load;
             }
 
-            load.Preparing = Task.Run(() => source.Prepare(name));
+            // Headless runs read the file on the main thread so a fixed number of frames always reaches
+            // the same point; a window reads it on a worker while frames keep drawing.
+            load.Preparing = Application.IsHeadless ? PrepareNow(source, name) : Task.Run(() => source.Prepare(name));
         }
 
         Loads.Add(load);
@@ -254,6 +256,18 @@ public static class SceneManager
         active = null;
         CodeScenes.Clear();
         Source = null;
+    }
+
+    private static Task<object> PrepareNow(ISceneSource source, string name)
+    {
+        try
+        {
+            return Task.FromResult(source.Prepare(name));
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<object>(e);
+        }
     }
 
     private static ISceneSource RequireSource(string name)
