@@ -203,6 +203,12 @@ public sealed class SceneRenderer : IDisposable
         Transform t = r.Transform;
         Quaternion q = t.Rotation;
         Vector3 scale = t.LossyScale * r.size;
+        if (r.shape == ShapeKind.Plane)
+        {
+            // A plane has no height; a zero Y scale would break its normal and leave it unlit.
+            scale.Y = 1f;
+        }
+
         Vector3 center = t.TransformPoint(r.offset);
         Animator? animator = r.PoseSource;
         if (animator is not null && animator.IsActiveAndEnabled)
