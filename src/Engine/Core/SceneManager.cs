@@ -3,6 +3,7 @@ namespace Wildmarket.Engine;
 /// <summary>Loads, activates and unloads scenes; finds objects and components across the loaded scenes.</summary>
 public static class SceneManager
 {
+    private const int MaxUnloadPasses = 8;
     private static readonly List<Scene> Loaded = new();
     private static readonly List<SceneLoad> Loads = new();
     private static readonly Dictionary<string, Action<Scene>> CodeScenes = new(StringComparer.Ordinal);
@@ -330,9 +331,20 @@ public static class SceneManager
 
     private static void Unload(Scene scene)
     {
-        foreach (SceneObject root in scene.Roots.ToArray())
+        // OnDisable and OnDestroy may make objects in the scene being unloaded; they go with it.
+        for (int pass = 0; scene.Roots.Count > 0; pass++)
         {
-            root.DestroyNow();
+            if (pass == MaxUnloadPasses)
+            {
+                Log.Error("Scene " + scene.Name + " kept making objects while unloading; " + scene.Roots.Count + " dropped.");
+                scene.Roots.Clear();
+                break;
+            }
+
+            foreach (SceneObject root in scene.Roots.ToArray())
+            {
+                root.DestroyNow();
+            }
         }
 
         scene.IsLoaded = false;
