@@ -52,7 +52,7 @@ public static class SceneManager
         active = scene;
         if (!ReferenceEquals(old, scene) && old is not null)
         {
-            ActiveSceneChanged?.Invoke(old, scene);
+            SafeInvoke.Raise(ActiveSceneChanged, old, scene);
         }
 
         return true;
@@ -115,6 +115,13 @@ public static class SceneManager
     public static AsyncOperation UnloadSceneAsync(Scene scene)
     {
         var op = new UnloadOperation();
+        if (!scene.IsLoaded)
+        {
+            Log.Warning("Unload of a scene that is not loaded: " + scene.Name);
+            op.Finish(new InvalidOperationException("scene not loaded: " + scene.Name));
+            return op;
+        }
+
         Unload(scene);
         op.Finish();
         return op;
@@ -235,9 +242,10 @@ public static class SceneManager
                 Activate(load.Name, load.Preparing?.Result, load.Mode);
                 load.Finish();
             }
-            catch (ContentException e)
+            catch (Exception e)
             {
-                Log.Error("Scene load failed: " + e.Message);
+                // A broken file or a failing scene builder fails the operation, not the frame.
+                Log.Error("Scene load failed: " + load.Name + ": " + (e is ContentException ? e.Message : e.ToString()));
                 load.Finish(e);
             }
         }
@@ -309,7 +317,7 @@ public static class SceneManager
             active = scene;
             if (old is not null)
             {
-                ActiveSceneChanged?.Invoke(old, scene);
+                SafeInvoke.Raise(ActiveSceneChanged, old, scene);
             }
         }
 
@@ -325,7 +333,7 @@ public static class SceneManager
         }
 
         HierarchyVersion++;
-        SceneLoaded?.Invoke(scene, mode);
+        SafeInvoke.Raise(SceneLoaded, scene, mode);
         return scene;
     }
 
@@ -355,7 +363,7 @@ public static class SceneManager
             active = Loaded.Count > 0 ? Loaded[0] : null;
         }
 
-        SceneUnloaded?.Invoke(scene);
+        SafeInvoke.Raise(SceneUnloaded, scene);
     }
 
     private static SceneObject? FindRoot(string name, bool includeInactive)
