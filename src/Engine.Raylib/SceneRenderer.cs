@@ -274,10 +274,19 @@ public sealed class SceneRenderer : IDisposable
 
             float size = label.fontSize * scale;
             Font font = hasLabelFont ? labelFont : Raylib.GetFontDefault();
-            Vector2 measured = Raylib.MeasureTextEx(font, label.text, size, 1f);
-            var at = new Vector2(sp.X - (measured.X * 0.5f), sp.Y - (measured.Y * 0.5f));
-            Raylib.DrawTextEx(font, label.text, at + new Vector2(2f, 2f), size, 1f, new RlColor(0, 0, 0, 140));
-            Raylib.DrawTextEx(font, label.text, at, size, 1f, RaylibSpace.ToRaylib(label.color));
+            DrawLabel(font, Utf8Cache.Get(label.text), new Vector2(sp.X, sp.Y), size, RaylibSpace.ToRaylib(label.color));
+        }
+    }
+
+    private static unsafe void DrawLabel(Font font, byte[] utf8, Vector2 centre, float size, RlColor color)
+    {
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
+            Vector2 measured = Raylib.MeasureTextEx(font, text, size, 1f);
+            var at = new Vector2(centre.X - (measured.X * 0.5f), centre.Y - (measured.Y * 0.5f));
+            Raylib.DrawTextEx(font, text, at + new Vector2(2f, 2f), size, 1f, new RlColor(0, 0, 0, 140));
+            Raylib.DrawTextEx(font, text, at, size, 1f, color);
         }
     }
 

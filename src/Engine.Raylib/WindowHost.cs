@@ -61,6 +61,7 @@ public sealed class WindowHost
         int frames = 0;
         int appliedFps = Application.TargetFrameRate;
         bool closing = false;
+        FrameStats? stats = FrameStats.FromEnvironment();
         while (!closing)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested)
@@ -83,12 +84,14 @@ public sealed class WindowHost
                 dt = 1f / Math.Max(1, appliedFps);
             }
 
+            stats?.BeginStep();
             ReadInput();
             EngineHost.SetPaused(Raylib.IsWindowMinimized());
             EngineHost.SetFocused(Raylib.IsWindowFocused() || frames < 2);
             EngineHost.Step(dt, real);
             frames++;
 
+            stats?.EndStepBeginDraw();
             Raylib.BeginDrawing();
             renderer.RenderOffscreenCameras();
             Wildmarket.Engine.Rendering.Camera? cam = Wildmarket.Engine.Rendering.Camera.Main;
@@ -103,6 +106,7 @@ public sealed class WindowHost
 
             DrawPasses.DrawScreen(cam);
             Raylib.EndDrawing();
+            stats?.EndDraw();
 
             if (ScreenshotsAt is not null && ScreenshotsAt.TryGetValue(frames, out string? shot))
             {
@@ -120,10 +124,12 @@ public sealed class WindowHost
             SaveScreenshot(ScreenshotPath);
         }
 
+        stats?.Report();
         OnWindowClosing?.Invoke();
         EngineHost.Quit();
         renderer.Dispose();
         TextureCache.Clear();
+        Utf8Cache.Clear();
         RaylibAudioDevice.Shutdown();
         Raylib.CloseWindow();
     }

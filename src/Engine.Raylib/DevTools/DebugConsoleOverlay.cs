@@ -55,11 +55,11 @@ public sealed class DebugConsoleOverlay : IDrawPass
         Raylib.DrawRectangle(Margin, Margin, width, height, Panel);
         int x = Margin + Padding;
         int y = Margin + Padding;
-        Raylib.DrawText(Title, x, y, FontSize, TitleColor);
+        Text(Title, x, y, TitleColor);
         y += LineHeight;
         if (entries.Count == 0)
         {
-            Raylib.DrawText(Empty, x, y, FontSize, TextColor);
+            Text(Empty, x, y, TextColor);
             return;
         }
 
@@ -82,14 +82,22 @@ public sealed class DebugConsoleOverlay : IDrawPass
                     editLine = entries[i].Name + " = " + edit + "_";
                 }
 
-                Raylib.DrawText(editLine, x, y, FontSize, EditColor);
+                Text(editLine, x, y, EditColor);
             }
             else
             {
-                Raylib.DrawText(entries[i].DisplayText, x, y, FontSize, TextColor);
+                Text(entries[i].DisplayText, x, y, TextColor);
             }
 
             y += LineHeight;
+        }
+    }
+
+    private static unsafe void Text(string text, int x, int y, RColor color)
+    {
+        fixed (byte* p = Utf8Cache.Get(text))
+        {
+            Raylib.DrawText((sbyte*)p, x, y, FontSize, color);
         }
     }
 }

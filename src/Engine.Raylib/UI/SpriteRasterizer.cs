@@ -111,14 +111,7 @@ internal static class SpriteRasterizer
         }
 
         float k2 = c.A * fill / a;
-        var rgb = new Vector3(c.R * k2, c.G * k2, c.B * k2);
-        if (grey)
-        {
-            float l = (rgb.X * 0.3f) + (rgb.Y * 0.59f) + (rgb.Z * 0.11f);
-            rgb = new Vector3(l);
-        }
-
-        return new RColor(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z), ToByte(a));
+        return RaylibSpace.ToRaylib(new EColor(c.R * k2, c.G * k2, c.B * k2, a), grey);
     }
 
     private static void DrawGlyph(ref Image image, SpriteDef def, int width, int height, bool grey)
@@ -139,24 +132,11 @@ internal static class SpriteRasterizer
             {
                 if (dx != 0 || dy != 0)
                 {
-                    Raylib.ImageDrawTextEx(ref image, font, def.glyph, pos + new Vector2(dx, dy), (int)fontSize, 0f, ToRaylib(rim, grey));
+                    Raylib.ImageDrawTextEx(ref image, font, def.glyph, pos + new Vector2(dx, dy), (int)fontSize, 0f, RaylibSpace.ToRaylib(rim, grey));
                 }
             }
         }
 
-        Raylib.ImageDrawTextEx(ref image, font, def.glyph, pos, (int)fontSize, 0f, ToRaylib(gc, grey));
+        Raylib.ImageDrawTextEx(ref image, font, def.glyph, pos, (int)fontSize, 0f, RaylibSpace.ToRaylib(gc, grey));
     }
-
-    internal static RColor ToRaylib(EColor c, bool grey = false)
-    {
-        if (grey)
-        {
-            float l = (c.R * 0.3f) + (c.G * 0.59f) + (c.B * 0.11f);
-            return new RColor(ToByte(l), ToByte(l), ToByte(l), ToByte(c.A));
-        }
-
-        return new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

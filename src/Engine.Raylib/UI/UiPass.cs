@@ -93,7 +93,7 @@ public sealed class UiPass : IDrawPass
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
-    private static RColor Col(EColor c, bool grey) => SpriteRasterizer.ToRaylib(c, grey);
+    private static RColor Col(EColor c, bool grey) => RaylibSpace.ToRaylib(c, grey);
 
     private static Rectangle Dest(in UiDrawCommand c) => new(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
 

@@ -19,7 +19,6 @@ internal enum TypeKind
 internal static class ContentTypes
 {
     private static readonly object Gate = new();
-    private static readonly string EngineName = typeof(Component).Assembly.GetName().Name!;
     private static Dictionary<string, List<Type>>? bySimple;
     private static Dictionary<string, Type>? byFull;
     private static volatile bool stale = true;
@@ -126,14 +125,14 @@ internal static class ContentTypes
         var full = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!UsesEngine(assembly))
+            if (!EngineAssemblies.UsesEngine(assembly))
             {
                 continue;
             }
 
-            foreach (Type? t in TypesOf(assembly))
+            foreach (Type t in EngineAssemblies.LoadableTypes(assembly))
             {
-                if (t is null || t.IsGenericTypeDefinition || t.ContainsGenericParameters)
+                if (t.IsGenericTypeDefinition || t.ContainsGenericParameters)
                 {
                     continue;
                 }
@@ -155,40 +154,5 @@ internal static class ContentTypes
 
         bySimple = simple;
         byFull = full;
-    }
-
-    private static bool UsesEngine(Assembly assembly)
-    {
-        if (assembly.IsDynamic)
-        {
-            return false;
-        }
-
-        if (assembly == typeof(Component).Assembly)
-        {
-            return true;
-        }
-
-        foreach (AssemblyName reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == EngineName)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Type?[] TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types;
-        }
     }
 }

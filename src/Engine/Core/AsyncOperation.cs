@@ -49,13 +49,6 @@ public class AsyncOperation : YieldInstruction
         IsDone = true;
         Action<AsyncOperation>? handlers = completed;
         completed = null;
-        try
-        {
-            handlers?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        SafeInvoke.Raise(handlers, this);
     }
 }

@@ -62,22 +62,28 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         text = text.Trim();
         if (text[0] == '#')
         {
-            string hex = text[1..];
-            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
-            {
-                return false;
-            }
-
-            if (hex.Length == 6)
-            {
-                v = (v << 8) | 0xFF;
-            }
-
-            color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-            return true;
+            return TryParseHex(text.AsSpan(1), out color);
         }
 
         return Named.TryGetValue(text, out color);
+    }
+
+    /// <summary>Reads "RRGGBB" or "RRGGBBAA" (the digits after the '#').</summary>
+    internal static bool TryParseHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = White;
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
     }
 
     public static Color Parse(string text) =>

@@ -84,7 +84,7 @@ public static class EngineHost
         EngineLoop.Run(FramePhase.AfterLateUpdate, frameDelta);
         Destroyer.Flush(frameDelta);
         EngineLoop.Run(FramePhase.EndOfFrame, frameDelta);
-        FrameEnded?.Invoke();
+        SafeInvoke.Raise(FrameEnded);
     }
 
     /// <summary>Runs several frames of the same delta (tests and headless runs).</summary>

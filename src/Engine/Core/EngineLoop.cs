@@ -62,13 +62,13 @@ public static class EngineLoop
         }
     }
 
-    internal static void RaiseReset() => Resetting?.Invoke();
+    internal static void RaiseReset() => SafeInvoke.Raise(Resetting);
 
-    internal static void RaisePaused(bool paused) => Paused?.Invoke(paused);
+    internal static void RaisePaused(bool paused) => SafeInvoke.Raise(Paused, paused);
 
-    internal static void RaiseFocused(bool focused) => Focused?.Invoke(focused);
+    internal static void RaiseFocused(bool focused) => SafeInvoke.Raise(Focused, focused);
 
-    internal static void RaiseQuitting() => Quitting?.Invoke();
+    internal static void RaiseQuitting() => SafeInvoke.Raise(Quitting);
 
     private static List<Hook>[] CreateHooks()
     {

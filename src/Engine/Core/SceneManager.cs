@@ -3,6 +3,7 @@ namespace Wildmarket.Engine;
 /// <summary>Loads, activates and unloads scenes; finds objects and components across the loaded scenes.</summary>
 public static class SceneManager
 {
+    private const int MaxUnloadPasses = 8;
     private static readonly List<Scene> Loaded = new();
     private static readonly List<SceneLoad> Loads = new();
     private static readonly Dictionary<string, Action<Scene>> CodeScenes = new(StringComparer.Ordinal);
@@ -51,7 +52,7 @@ public static class SceneManager
         active = scene;
         if (!ReferenceEquals(old, scene) && old is not null)
         {
-            ActiveSceneChanged?.Invoke(old, scene);
+            SafeInvoke.Raise(ActiveSceneChanged, old, scene);
         }
 
         return true;
@@ -116,6 +117,13 @@ public static class SceneManager
     public static AsyncOperation UnloadSceneAsync(Scene scene)
     {
         var op = new UnloadOperation();
+        if (!scene.IsLoaded)
+        {
+            Log.Warning("Unload of a scene that is not loaded: " + scene.Name);
+            op.Finish(new InvalidOperationException("scene not loaded: " + scene.Name));
+            return op;
+        }
+
         Unload(scene);
         op.Finish();
         return op;
@@ -236,9 +244,10 @@ public static class SceneManager
                 Activate(load.Name, load.Preparing?.Result, load.Mode);
                 load.Finish();
             }
-            catch (ContentException e)
+            catch (Exception e)
             {
-                Log.Error("Scene load failed: " + e.Message);
+                // A broken file or a failing scene builder fails the operation, not the frame.
+                Log.Error("Scene load failed: " + load.Name + ": " + (e is ContentException ? e.Message : e.ToString()));
                 load.Finish(e);
             }
         }
@@ -322,7 +331,7 @@ public static class SceneManager
             active = scene;
             if (old is not null)
             {
-                ActiveSceneChanged?.Invoke(old, scene);
+                SafeInvoke.Raise(ActiveSceneChanged, old, scene);
             }
         }
 
@@ -338,15 +347,26 @@ public static class SceneManager
         }
 
         HierarchyVersion++;
-        SceneLoaded?.Invoke(scene, mode);
+        SafeInvoke.Raise(SceneLoaded, scene, mode);
         return scene;
     }
 
     private static void Unload(Scene scene)
     {
-        foreach (SceneObject root in scene.Roots.ToArray())
+        // OnDisable and OnDestroy may make objects in the scene being unloaded; they go with it.
+        for (int pass = 0; scene.Roots.Count > 0; pass++)
         {
-            root.DestroyNow();
+            if (pass == MaxUnloadPasses)
+            {
+                Log.Error("Scene " + scene.Name + " kept making objects while unloading; " + scene.Roots.Count + " dropped.");
+                scene.Roots.Clear();
+                break;
+            }
+
+            foreach (SceneObject root in scene.Roots.ToArray())
+            {
+                root.DestroyNow();
+            }
         }
 
         scene.IsLoaded = false;
@@ -357,7 +377,7 @@ public static class SceneManager
             active = Loaded.Count > 0 ? Loaded[0] : null;
         }
 
-        SceneUnloaded?.Invoke(scene);
+        SafeInvoke.Raise(SceneUnloaded, scene);
     }
 
     private static SceneObject? FindRoot(string name, bool includeInactive)

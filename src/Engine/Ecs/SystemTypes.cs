@@ -72,16 +72,14 @@ internal static class SystemTypes
         ByFullName.Clear();
         Assembly[] assemblies = AppDomain.CurrentDomain.GetAssemblies();
         assembliesSeen = assemblies.Length;
-        Assembly engine = typeof(IInitializer).Assembly;
-        string engineName = engine.GetName().Name ?? string.Empty;
         foreach (Assembly asm in assemblies)
         {
-            if (asm != engine && !References(asm, engineName))
+            if (!EngineAssemblies.UsesEngine(asm))
             {
                 continue;
             }
 
-            foreach (Type t in LoadableTypes(asm))
+            foreach (Type t in EngineAssemblies.LoadableTypes(asm))
             {
                 if (t.IsAbstract || t.IsInterface || t.ContainsGenericParameters || !typeof(IInitializer).IsAssignableFrom(t))
                 {
@@ -105,44 +103,4 @@ internal static class SystemTypes
     }
 
     private static string DottedName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
-
-    private static bool References(Assembly asm, string engineName)
-    {
-        try
-        {
-            foreach (AssemblyName n in asm.GetReferencedAssemblies())
-            {
-                if (n.Name == engineName)
-                {
-                    return true;
-                }
-            }
-        }
-        catch (NotSupportedException)
-        {
-        }
-
-        return false;
-    }
-
-    private static Type[] LoadableTypes(Assembly asm)
-    {
-        try
-        {
-            return asm.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            var list = new List<Type>();
-            foreach (Type? t in e.Types)
-            {
-                if (t is not null)
-                {
-                    list.Add(t);
-                }
-            }
-
-            return list.ToArray();
-        }
-    }
 }

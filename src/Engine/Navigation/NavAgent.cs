@@ -11,7 +11,7 @@ namespace Wildmarket.Engine.Navigation;
 /// instead, sliding along blocked cells. An agent never walks into a blocked cell and its height follows the
 /// surface. Moving the transform directly is picked up at the next step (snapped onto the surface).
 /// </summary>
-public sealed class NavAgent : Behaviour
+public sealed class NavAgent : Behaviour, IBodyDriver
 {
     [Serialize]
     private float speed = 3.5f;
@@ -53,7 +53,6 @@ public sealed class NavAgent : Behaviour
     private int planOpenVersion;
     private int planBlockVersion;
     private int writtenVersion = int.MinValue;
-    private Rigidbody? body;
     private bool warned;
 
     public float Speed { get => speed; set => speed = MathF.Max(0f, value); }
@@ -211,11 +210,7 @@ public sealed class NavAgent : Behaviour
         writtenVersion = int.MinValue;
         position = Transform.Position;
         surface = null;
-        body = GetComponent<Rigidbody>();
-        if (body is not null)
-        {
-            body.DrivenByAgents++;
-        }
+        GetComponent<Rigidbody>()?.CountDrivers();
     }
 
     protected internal override void OnDisable()
@@ -224,11 +219,7 @@ public sealed class NavAgent : Behaviour
         ResetPath();
         velocity = Vector3.Zero;
         velocityOverride = false;
-        if (body is not null)
-        {
-            body.DrivenByAgents--;
-            body = null;
-        }
+        GetComponent<Rigidbody>()?.CountDrivers();
     }
 
     internal void SurfaceRemoved(NavSurface s)

@@ -54,7 +54,27 @@ public sealed class Rigidbody : Behaviour
         HasPendingPosition = true;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.AddBody(this);
+    protected internal override void OnEnable()
+    {
+        PhysicsWorld.AddBody(this);
+        CountDrivers();
+    }
+
+    /// <summary>Counts the enabled drivers (navigation agents) on the object; either side may be enabled first.</summary>
+    internal void CountDrivers()
+    {
+        int count = 0;
+        SceneObject so = SceneObject;
+        for (int i = 0; i < so.ComponentCount; i++)
+        {
+            if (so.GetComponentAt(i) is IBodyDriver and Behaviour { IsActiveAndEnabled: true })
+            {
+                count++;
+            }
+        }
+
+        DrivenByAgents = count;
+    }
 
     protected internal override void OnDisable() => PhysicsWorld.RemoveBody(this);
 }

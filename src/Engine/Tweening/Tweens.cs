@@ -98,31 +98,7 @@ public static class Tweens
     }
 
     /// <summary>Completes the tweens with this target or id (end values, OnComplete, then killed); returns how many.</summary>
-    public static int Complete(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        int count = 0;
-        walking++;
-        try
-        {
-            int n = Active.Count;
-            for (int i = 0; i < n && i < Active.Count; i++)
-            {
-                Tween t = Active[i];
-                if (IsLiveRoot(t) && Matches(t, targetOrId))
-                {
-                    t.Complete();
-                    count++;
-                }
-            }
-        }
-        finally
-        {
-            walking--;
-        }
-
-        return count;
-    }
+    public static int Complete(object targetOrId) => Kill(targetOrId, complete: true);
 
     /// <summary>
     /// Rewinds the tweens with this target or id to their start and pauses them; returns how many. The newest

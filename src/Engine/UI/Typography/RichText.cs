@@ -390,19 +390,7 @@ public static class RichText
 
         if (v[0] == '#')
         {
-            ReadOnlySpan<char> hex = v[1..];
-            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint bits))
-            {
-                return false;
-            }
-
-            if (hex.Length == 6)
-            {
-                bits = (bits << 8) | 0xFF;
-            }
-
-            color = Color.FromBytes((byte)(bits >> 24), (byte)(bits >> 16), (byte)(bits >> 8), (byte)bits);
-            return true;
+            return Color.TryParseHex(v[1..], out color);
         }
 
         return NamedColor(v, out color);
