@@ -20,7 +20,7 @@ internal static class GameSetup
         ContentLoader.Install();
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
         Assets.Load<SpriteAtlas>("ui/icons");
-        Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"));
+        Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"), backgroundCommits: true);
         PlatformServices.UseDesktop(Application.DataPath);
         if (PlatformServices.Games is DesktopGamesServices games)
         {

@@ -18,4 +18,7 @@ public interface IPrefsStore : IDisposable
 
     /// <summary>Writes pending changes to the backing storage now; cheap when nothing changed.</summary>
     void Save();
+
+    /// <summary>Called at the end of every frame; stores that commit off the frame hand their writes over here.</summary>
+    void CommitFrame() => Save();
 }

@@ -73,12 +73,17 @@ public static class Prefs
 
     /// <summary>
     /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A broken
-    /// file is moved aside with a logged error and the game starts on empty preferences.
+    /// file is moved aside with a logged error and the game starts on empty preferences. With
+    /// <paramref name="backgroundCommits"/> each frame's writes are committed by a writer thread.
     /// </summary>
-    public static void OpenSqlite(string path)
+    public static void OpenSqlite(string path, bool backgroundCommits = false)
     {
         Close();
         store = SqlitePrefsStore.Open(path);
+        if (store is SqlitePrefsStore sqlite)
+        {
+            sqlite.BackgroundCommits = backgroundCommits;
+        }
     }
 
     /// <summary>Installs another store (tests, tools); the previous one is committed and closed.</summary>
@@ -109,7 +114,7 @@ public static class Prefs
         return store.TryGet(key, out value) && value.Kind == kind;
     }
 
-    private static void CommitAtEndOfFrame(float deltaTime) => store.Save();
+    private static void CommitAtEndOfFrame(float deltaTime) => store.CommitFrame();
 
     private static void OnPaused(bool paused)
     {

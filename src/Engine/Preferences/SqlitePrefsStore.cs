@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Wildmarket.Engine.Preferences;
@@ -14,8 +15,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private const int SchemaVersion = 1;
 
     private readonly Dictionary<string, PrefValue> cache = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Pending> pending = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
+    private readonly ManualResetEventSlim writerIdle = new(true);
+    private readonly SemaphoreSlim writerWork = new(0);
+    private Dictionary<string, Pending> pending = new(StringComparer.Ordinal);
+    private Dictionary<string, Pending> writing = new(StringComparer.Ordinal);
+    private bool clearWriting;
+    private Thread? writer;
+    private volatile bool stopWriter;
     private readonly SqliteStatement begin;
     private readonly SqliteStatement commit;
     private readonly SqliteStatement rollback;
@@ -45,7 +52,35 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public int Count => cache.Count;
 
     /// <summary>True while some writes wait for the next commit.</summary>
-    public bool HasPendingWrites => clearPending || pending.Count > 0;
+    public bool HasPendingWrites => clearPending || pending.Count > 0 || clearWriting || writing.Count > 0;
+
+    /// <summary>
+    /// When on, each frame's writes are handed to a writer thread that commits them in one transaction while
+    /// the next frame runs; <see cref="Save"/> (pause, focus loss, quit, close) still waits for everything to
+    /// be on disk. A killed process loses at most the frame being written.
+    /// </summary>
+    public bool BackgroundCommits
+    {
+        get => writer is not null;
+        set
+        {
+            if (value == BackgroundCommits || disposed)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                stopWriter = false;
+                writer = new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" };
+                writer.Start();
+            }
+            else
+            {
+                StopWriter();
+            }
+        }
+    }
 
     /// <summary>
     /// Opens (or creates) the file and loads every value. A file that cannot be opened or read is moved
@@ -105,12 +140,13 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     public void Set(string key, PrefValue value)
     {
-        if (cache.TryGetValue(key, out PrefValue old) && old == value)
+        ref PrefValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cache, key, out bool existed);
+        if (existed && slot == value)
         {
             return;
         }
 
-        cache[key] = value;
+        slot = value;
         pending[key] = new Pending(false, value);
     }
 
@@ -131,25 +167,119 @@ public sealed class SqlitePrefsStore : IPrefsStore
         clearPending = true;
     }
 
-    /// <summary>Commits the queued writes in one transaction. A failure is logged and the queue kept for the next try.</summary>
-    public void Save()
+    /// <summary>End of a frame: with background commits the frame's writes go to the writer thread, else they are committed now.</summary>
+    public void CommitFrame()
     {
+        if (writer is null)
+        {
+            Save();
+            return;
+        }
+
         if ((!clearPending && pending.Count == 0) || disposed)
         {
             return;
         }
 
+        writerIdle.Wait();
+        if (writing.Count == 0 && !clearWriting)
+        {
+            (writing, pending) = (pending, writing);
+        }
+        else
+        {
+            // The writer's last batch failed and is kept: newer writes of this frame win over it.
+            if (clearPending)
+            {
+                writing.Clear();
+            }
+
+            foreach (KeyValuePair<string, Pending> entry in pending)
+            {
+                writing[entry.Key] = entry.Value;
+            }
+
+            pending.Clear();
+        }
+
+        clearWriting |= clearPending;
+        clearPending = false;
+        writerIdle.Reset();
+        writerWork.Release();
+    }
+
+    /// <summary>Commits every queued write in one transaction now (waiting for the writer thread first). A failure is logged and the queue kept for the next try.</summary>
+    public void Save()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        writerIdle.Wait();
+        if (writing.Count > 0 || clearWriting)
+        {
+            if (!Commit(writing, ref clearWriting))
+            {
+                return;
+            }
+        }
+
+        Commit(pending, ref clearPending);
+    }
+
+    /// <summary>Blocks until the writer thread has committed the batch it was handed (tests).</summary>
+    internal void WaitForWriter() => writerIdle.Wait();
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            writerWork.Wait();
+            if (stopWriter)
+            {
+                writerIdle.Set();
+                return;
+            }
+
+            Commit(writing, ref clearWriting);
+            writerIdle.Set();
+        }
+    }
+
+    private void StopWriter()
+    {
+        if (writer is null)
+        {
+            return;
+        }
+
+        writerIdle.Wait();
+        stopWriter = true;
+        writerIdle.Reset();
+        writerWork.Release();
+        writer.Join();
+        writer = null;
+        writerIdle.Set();
+    }
+
+    private bool Commit(Dictionary<string, Pending> batch, ref bool clear)
+    {
+        if (!clear && batch.Count == 0)
+        {
+            return true;
+        }
         bool inTransaction = false;
         try
         {
             begin.Run();
             inTransaction = true;
-            if (clearPending)
+            if (clear)
             {
                 deleteAll.Run();
             }
 
-            foreach (KeyValuePair<string, Pending> entry in pending)
+            foreach (KeyValuePair<string, Pending> entry in batch)
             {
                 if (entry.Value.Delete)
                 {
@@ -179,13 +309,15 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
             commit.Run();
             inTransaction = false;
-            pending.Clear();
-            clearPending = false;
+            batch.Clear();
+            clear = false;
             if (failedCommits > 0)
             {
                 Log.Info("Prefs: commits to '" + Path + "' work again after " + failedCommits.ToString(CultureInfo.InvariantCulture) + " failed tries");
                 failedCommits = 0;
             }
+
+            return true;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
@@ -198,8 +330,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
             {
                 Log.Error("Prefs: cannot commit to '" + Path + "' (" + e.Message + "); the changes are kept and tried again every frame");
             }
+            return false;
         }
     }
+
 
     /// <summary>Commits what is pending and closes the file.</summary>
     public void Dispose()
@@ -209,6 +343,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             return;
         }
 
+        StopWriter();
         Save();
         if (HasPendingWrites)
         {
@@ -216,6 +351,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
 
         disposed = true;
+        writerIdle.Dispose();
+        writerWork.Dispose();
         DisposeCommands();
         connection.Dispose();
     }

@@ -47,15 +47,23 @@ public sealed class SqlitePrefsStoreTests : EngineTest, IDisposable
         Assert.Empty(Logged);
     }
 
-    [Fact]
-    public void A_write_is_in_the_file_after_its_frame_without_save_or_close()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_is_in_the_file_after_its_frame_without_save_or_close(bool backgroundCommits)
     {
-        Prefs.OpenSqlite(DbPath);
+        Prefs.OpenSqlite(DbPath, backgroundCommits);
+        void EndFrame()
+        {
+            EndFrame();
+            ((SqlitePrefsStore)Prefs.Store).WaitForWriter();
+        }
+
         Prefs.SetInt("coins", 42);
         Prefs.SetString("name", "Ann");
         Assert.Null(ReadFromFile("coins"));
 
-        Frames();
+        EndFrame();
 
         // A second connection while the store stays open sees what a restarted process would see.
         Assert.Equal(42L, ReadFromFile("coins"));
@@ -64,13 +72,13 @@ public sealed class SqlitePrefsStoreTests : EngineTest, IDisposable
         Prefs.DeleteKey("coins");
         Prefs.SetInt("coins", 43);
         Prefs.DeleteKey("name");
-        Frames();
+        EndFrame();
         Assert.Equal(43L, ReadFromFile("coins"));
         Assert.Null(ReadFromFile("name"));
 
         Prefs.DeleteAll();
         Prefs.SetInt("after", 1);
-        Frames();
+        EndFrame();
         Assert.Null(ReadFromFile("coins"));
         Assert.Equal(1L, ReadFromFile("after"));
     }

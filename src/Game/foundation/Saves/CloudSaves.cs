@@ -83,7 +83,12 @@ public sealed class CloudSaves : Behaviour
     /// <summary>Adds or replaces the entry of a saved value in the upload list.</summary>
     public void Put(SerializedVariable variable)
     {
-        touchedThisRun.Add(variable.key);
+        if (!isDataLoaded)
+        {
+            // Only needed until the download arrives: it must not overwrite what this run already used.
+            touchedThisRun.Add(variable.key);
+        }
+
         saveList.Set(variable);
     }
 
