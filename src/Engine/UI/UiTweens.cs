@@ -1,4 +1,3 @@
-// Enable at merge (rename to UiTweens.cs) once Wildmarket.Engine.Tweening is in the tree.
 using System.Numerics;
 using Wildmarket.Engine.Tweening;
 
