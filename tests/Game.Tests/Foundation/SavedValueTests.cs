@@ -144,6 +144,28 @@ public sealed class SavedValueTests : GameTest
         Assert.Equal("8", o.value);
     }
 
+    [Fact]
+    public void Upload_list_follows_every_write_also_when_two_values_share_a_key_or_a_download_merges()
+    {
+        var a = new SavableInt("shared", 0);
+        var b = new SavableInt("shared", 0);
+        a.Value = 1;
+        b.Value = 2;
+        a.Value = 3;
+        Assert.True(hub.SaveList.Get("shared", out SerializedVariable v));
+        Assert.Equal("3", v.value);
+
+        hub.Initialize(saver);
+        saver.Deliver(Document(("other", "5")), TimeSpan.Zero);
+        a.Value = 4;
+        Assert.True(hub.SaveList.Get("shared", out v));
+        Assert.Equal("4", v.value);
+        hub.RequestReload();
+        a.Value = 6;
+        Assert.True(hub.SaveList.Get("shared", out v));
+        Assert.Equal("6", v.value);
+    }
+
     private static byte[] Document(params (string Key, string Value)[] entries)
     {
         var doc = new SaveVariablesList();

@@ -13,6 +13,9 @@ public abstract class ASavable<T> : ISavable<T>
     protected T defaultValue;
     protected bool isInited;
     protected bool isReloading;
+    private SerializedVariable? cloudEntry;
+    private CloudSaves? cloudHub;
+    private int cloudVersion;
 
     protected ASavable(string name, T defaultValue)
     {
@@ -49,7 +52,7 @@ public abstract class ASavable<T> : ISavable<T>
         {
             this.value = value;
             ValueChanged?.Invoke(value);
-            Save(Serialize());
+            Store(value, Serialize());
         }
     }
 
@@ -66,6 +69,9 @@ public abstract class ASavable<T> : ISavable<T>
         value = current;
         return text;
     }
+
+    /// <summary>Writes a value whose text is already made (the value classes may skip re-reading the text).</summary>
+    protected virtual void Store(T newValue, string text) => Save(text);
 
     protected virtual void Save(string text)
     {
@@ -109,10 +115,22 @@ public abstract class ASavable<T> : ISavable<T>
     protected void PutToCloud(string text)
     {
         CloudSaves? hub = CloudSaves.Instance;
-        if (hub)
+        if (!hub)
         {
-            hub.Put(new SerializedVariable(name, SaveVariableType.String, text));
+            return;
         }
+
+        // While nobody else touched the upload list, this value's own entry is still the one listed.
+        if (cloudEntry is not null && ReferenceEquals(cloudHub, hub) && cloudVersion == hub.ListVersion)
+        {
+            cloudEntry.value = text;
+            return;
+        }
+
+        cloudEntry = new SerializedVariable(name, SaveVariableType.String, text);
+        hub.Put(cloudEntry);
+        cloudHub = hub;
+        cloudVersion = hub.ListVersion;
     }
 
     private void Reload()

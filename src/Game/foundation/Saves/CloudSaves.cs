@@ -21,6 +21,7 @@ public sealed class CloudSaves : Behaviour
     private bool isDataLoaded;
     private bool isReloaded;
     private float time;
+    private int listVersion;
     private TimeSpan playtime;
     private ICloudSaver? saver;
     private Action? forwardedLoadFailed;
@@ -47,6 +48,13 @@ public sealed class CloudSaves : Behaviour
 
     /// <summary>Played time of the downloaded copy (zero until a download arrives).</summary>
     public TimeSpan Playtime => playtime;
+
+    /// <summary>
+    /// Bumped whenever entries of the upload list may have been replaced or dropped by someone other than
+    /// their saved value (download merge, restore, removal, a second value with the same key); a saved value
+    /// may update its own entry in place while the version it saw still holds.
+    /// </summary>
+    public int ListVersion => listVersion;
 
     /// <summary>The upload list (read-only use: tests and the restore prompt).</summary>
     public SaveVariablesList SaveList => saveList;
@@ -89,6 +97,11 @@ public sealed class CloudSaves : Behaviour
             touchedThisRun.Add(variable.key);
         }
 
+        if (saveList.Get(variable.key, out SerializedVariable existing) && !ReferenceEquals(existing, variable))
+        {
+            listVersion++;
+        }
+
         saveList.Set(variable);
     }
 
@@ -98,6 +111,7 @@ public sealed class CloudSaves : Behaviour
     public void RequestReload()
     {
         isReloaded = true;
+        listVersion++;
         saveList.Merge(loadList);
         ReloadRequested?.Invoke();
     }
@@ -109,6 +123,7 @@ public sealed class CloudSaves : Behaviour
             return;
         }
 
+        listVersion++;
         saveList.Clear();
         loadList.Clear();
         touchedThisRun.Clear();
@@ -224,6 +239,7 @@ public sealed class CloudSaves : Behaviour
         loadList = downloaded;
 
         // Values this run already read or wrote keep their local text in the upload list.
+        listVersion++;
         saveList.Merge(loadList, touchedThisRun);
         playtime = loadedPlaytime;
         DataLoaded?.Invoke(bytes.Length, loadedPlaytime);

@@ -25,6 +25,12 @@ public sealed class SavableInt : ASavable<int>
         return defaultValue;
     }
 
+    protected override void Store(int newValue, string text)
+    {
+        Prefs.SetInt(name, newValue);
+        PutToCloud(text);
+    }
+
     protected override void Save(string text)
     {
         Prefs.SetInt(name, Deserialize(text));
