@@ -30,5 +30,8 @@ set -e
 # One summary line over all test assemblies.
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A crashed test host reports no count of its own: count each aborted run as a failure.
+aborted=$(grep -c 'Test Run Aborted' "$log" || true)
+failed=$((failed + aborted))
 echo "tests: ${passed:-0} passed, ${failed:-0} failed"
 exit "$status"

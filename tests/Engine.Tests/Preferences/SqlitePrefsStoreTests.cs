@@ -55,7 +55,7 @@ public sealed class SqlitePrefsStoreTests : EngineTest, IDisposable
         Prefs.OpenSqlite(DbPath, backgroundCommits);
         void EndFrame()
         {
-            EndFrame();
+            Frames();
             ((SqlitePrefsStore)Prefs.Store).WaitForWriter();
         }
 
