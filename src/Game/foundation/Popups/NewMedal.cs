@@ -64,6 +64,12 @@ public sealed class NewMedal : AWindow
     {
         base.Awake();
         Service<NewMedal>.Set(this);
+
+        // A copy of a template carries the map's key and value lists; rebuild the map from them.
+        if (tierColors.Count < tierColors.keyData.Count)
+        {
+            tierColors.OnAfterDeserialize();
+        }
     }
 
     /// <summary>Tier → background colour.</summary>
