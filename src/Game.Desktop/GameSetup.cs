@@ -6,6 +6,7 @@ using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
 using Wildmarket.Engine.UI;
+using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Startup;
 using Vector3 = System.Numerics.Vector3;
 
@@ -14,12 +15,23 @@ namespace Wildmarket.Desktop;
 /// <summary>Installs the engine modules and services for a desktop run.</summary>
 internal static class GameSetup
 {
+    /// <summary>Environment variable: "1" plays offline (no network requests).</summary>
+    public const string OfflineVariable = "WILDMARKET_OFFLINE";
+
     public static void Install(DesktopOptions options)
     {
         // Content names the game's component types; make sure the game's assembly is loaded to find them.
         ContentLoader.Install();
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
         Assets.Load<SpriteAtlas>("ui/icons");
+        Assets.Load<SpriteAtlas>("ui/game_icons");
+
+        // Scripted and CI runs set this so nothing leaves the machine (the server-time probe is not sent).
+        if (Environment.GetEnvironmentVariable(OfflineVariable) == "1")
+        {
+            Network.ForceOffline = true;
+        }
+
         Prefs.OpenSqlite(Path.Combine(Application.DataPath, "prefs.db"), backgroundCommits: true);
         PlatformServices.UseDesktop(Application.DataPath);
         if (PlatformServices.Games is DesktopGamesServices games)

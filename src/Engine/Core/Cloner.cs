@@ -98,9 +98,12 @@ internal static class Cloner
             return copy;
         }
 
-        if (value is IDictionary dict && type.IsGenericType)
+        if (value is IDictionary dict)
         {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            // Dictionaries, including record types derived from one (keyed maps with their own stored fields).
+            var copy = (IDictionary)Activator.CreateInstance(type, nonPublic: true)!;
+            CopyRecord(value, copy, map);
+            copy.Clear();
             foreach (DictionaryEntry e in dict)
             {
                 copy[CloneValue(e.Key, map)!] = CloneValue(e.Value, map);

@@ -29,6 +29,13 @@ public static class WebRequest
             return operation;
         }
 
+        if (Network.ForceOffline && !uri.IsLoopback)
+        {
+            // Offline: nothing leaves this machine.
+            operation.Complete(WebRequestResult.ConnectionError, 0, null, string.Empty, "offline");
+            return operation;
+        }
+
         if (!(timeoutSeconds > 0f) || float.IsInfinity(timeoutSeconds))
         {
             timeoutSeconds = DefaultTimeoutSeconds;

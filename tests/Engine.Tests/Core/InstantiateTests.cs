@@ -96,6 +96,23 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
+    public void Clone_copies_keyed_maps_with_their_entries_and_stored_lists()
+    {
+        var go = new SceneObject("M");
+        MapHolder h = go.AddComponent<MapHolder>();
+        h.map["a"] = 1;
+        h.map["b"] = 2;
+        h.map.keyData.Add("stale");
+
+        MapHolder clone = EngineObject.Instantiate(h);
+
+        Assert.NotSame(h.map, clone.map);
+        Assert.Equal(new[] { "a", "b" }, clone.map.Keys);
+        Assert.Equal(2, clone.map["b"]);
+        Assert.Equal(new[] { "stale" }, clone.map.keyData);
+    }
+
+    [Fact]
     public void Instantiate_of_destroyed_object_is_refused()
     {
         var go = new SceneObject("x");
@@ -116,6 +133,17 @@ public sealed class InstantiateTests : EngineTest
         public SceneObject? other;
         public List<int> numbers = new();
         public Record? record;
+    }
+
+    [Serializable]
+    public sealed class KeyedMap : Dictionary<string, int>
+    {
+        public List<string> keyData = new();
+    }
+
+    private sealed class MapHolder : Behaviour
+    {
+        public KeyedMap map = new();
     }
 
     private sealed class Counter : Behaviour

@@ -92,6 +92,19 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public void Offline_refuses_outside_addresses_but_keeps_this_machine()
+    {
+        Network.ForceOffline = true;
+        WebRequestOperation outside = WebRequest.Get("https://example.com/", 1f);
+        Assert.True(outside.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, outside.Result);
+        Assert.Equal("offline", outside.Error);
+
+        WebRequestOperation local = WebRequest.Get("http://127.0.0.1:9/", 1f);
+        Assert.False(local.Error == "offline");
+    }
+
+    [Fact]
     public void Completion_is_seen_on_the_main_thread_inside_a_frame()
     {
         using var server = new RawHttpServer(Raw("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"));

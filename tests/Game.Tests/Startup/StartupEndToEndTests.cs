@@ -4,6 +4,7 @@ using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
+using Wildmarket.Engine.Web;
 using Wildmarket.Foundation;
 using Wildmarket.Foundation.Startup;
 
@@ -21,6 +22,9 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
     {
         Directory.CreateDirectory(dataPath);
         CloudSavesInitializer.NetworkReachable = () => true;
+
+        // The main scene's server-time probe must not leave the machine.
+        Network.ForceOffline = true;
         LevelLoader.OnGameLoaded += OnGameLoaded;
     }
 

@@ -160,6 +160,8 @@ public sealed class GameData : Behaviour
         QuarrowAnalytics.Report("GameData", new ReportMap(name, delta.ToString(CultureInfo.CurrentCulture)));
     }
 
+    private static bool IsLocal(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.IsLoopback;
+
     private void RaiseGameStopped() => onGameStopped?.Invoke();
 
     private IEnumerator CheckServerTime()
@@ -174,6 +176,20 @@ public sealed class GameData : Behaviour
                 {
                     missingAddressLogged = true;
                     Log.Warning("Validation: no server-time address set (" + ServerTimeSettings.DefaultPath + "); the clock stays unvalidated", this);
+                }
+
+                yield break;
+            }
+
+            // Offline (forced, or the device says so) the probe is not sent at all; an address on this machine
+            // is always tried, so a local time server works without a network.
+            if (Network.ForceOffline || (!Network.IsReachable && !IsLocal(settings.url)))
+            {
+                isValidated.Value = false;
+                if (!failureLogged)
+                {
+                    failureLogged = true;
+                    Log.Warning("Validation: no network; the server-time check is skipped and the clock stays unvalidated", this);
                 }
 
                 yield break;

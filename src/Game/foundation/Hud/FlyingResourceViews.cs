@@ -3,6 +3,7 @@ using Wildmarket.Combat;
 using Wildmarket.Economy;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Tweening;
+using Wildmarket.Engine.UI;
 
 namespace Wildmarket.Foundation.Hud;
 
@@ -28,7 +29,11 @@ public sealed class FlyingResourceViews : Behaviour
     private Pool<FlyingResourceView>? imagePool;
     private Vector3 panelRestScale = Vector3.One;
 
-    /// <summary>One burst of <see cref="amount"/> icons of the resource from a point in the panel's canvas space.</summary>
+    /// <summary>
+    /// One burst of <see cref="amount"/> icons of the resource from a screen point (pixels, origin top-left;
+    /// x and y of <paramref name="position"/>) to the wallet panel. UI elements are placed by their rectangles,
+    /// so the icons fly in the anchored space of their parent.
+    /// </summary>
     public void Animate(ResourceType resourceType, Vector3 position)
     {
         if (imagePool is null || !resourcePanel)
@@ -41,7 +46,8 @@ public sealed class FlyingResourceViews : Behaviour
         ResourcesData? wallet = player ? player.resourcesData : Service<Player>.Get()?.resourcesData;
         wallet?.icons.TryGetValue(resourceType, out sprite);
         Transform panel = resourcePanel;
-        Vector3 target = panel.Position;
+        RectTransform? panelRect = panel.SceneObject.GetComponent<RectTransform>();
+        Vector2 target = panelRect is null ? new Vector2(panel.Position.X, panel.Position.Y) : panelRect.ScreenPosition;
         for (int i = 0; i < amount; i++)
         {
             FlyingResourceView view = Transform.Parent is { } parent ? imagePool.Get(parent) : imagePool.Get();
@@ -51,10 +57,26 @@ public sealed class FlyingResourceViews : Behaviour
             }
 
             float offset = ((Random.Shared.NextSingle() * 2f) - 1f) * spread;
-            view.Transform.Position = position + new Vector3(offset, 0f, 0f);
             float duration = minAnimDuration + (Random.Shared.NextSingle() * (maxAnimDuration - minAnimDuration));
-            view.Transform.TweenMove(target, duration).SetEase(easeType).OnComplete(() => Arrive(view, panel));
+            var start = new Vector2(position.X + offset, position.Y);
+            Tween flight = Fly(view, start, target, duration);
+            flight.SetEase(easeType).OnComplete(() => Arrive(view, panel));
         }
+    }
+
+    private static Tween Fly(FlyingResourceView view, Vector2 start, Vector2 target, float duration)
+    {
+        RectTransform? rect = view.SceneObject.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            view.Transform.Position = new Vector3(start, 0f);
+            return view.Transform.TweenMove(new Vector3(target, 0f), duration);
+        }
+
+        rect.SetScreenPosition(target);
+        Vector2 end = rect.anchoredPosition;
+        rect.SetScreenPosition(start);
+        return rect.TweenAnchorPos(end, duration);
     }
 
     protected override void Awake()
