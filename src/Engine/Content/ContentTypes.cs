@@ -132,7 +132,8 @@ internal static class ContentTypes
 
             foreach (Type t in EngineAssemblies.LoadableTypes(assembly))
             {
-                if (t.IsGenericTypeDefinition || t.ContainsGenericParameters)
+                // Private nested types are a file's own helpers; content cannot name them, so they never make a name ambiguous.
+                if (t.IsGenericTypeDefinition || t.ContainsGenericParameters || t.IsNestedPrivate)
                 {
                     continue;
                 }

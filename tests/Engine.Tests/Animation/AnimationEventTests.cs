@@ -67,7 +67,7 @@ public sealed class AnimationEventTests : EngineTest
         clip.events.Add(new AnimationEvent { time = 0.4f, functionName = "Hidden" });
         Animator a = Animate(Controller(Array.Empty<AnimatorParameter>(), State("Attack", clip)));
         Recorder r = a.SceneObject.AddComponent<Recorder>();
-        OtherReceiver other = a.SceneObject.AddComponent<OtherReceiver>();
+        Other other = a.SceneObject.AddComponent<Other>();
 
         Frames(1, 0.5f);
 
@@ -127,7 +127,7 @@ public sealed class AnimationEventTests : EngineTest
         private void Step(int foot) => Calls.Add("Step " + foot);
     }
 
-    private sealed class OtherReceiver : Behaviour
+    private sealed class Other : Behaviour
     {
         public int Said { get; private set; }
 
