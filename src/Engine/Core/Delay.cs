@@ -3,14 +3,14 @@ namespace Wildmarket.Engine;
 /// <summary>Awaitable delays that complete on the main thread during the routine phase.</summary>
 public static class Delay
 {
-    private static readonly List<(TaskCompletionSource Source, double Until, bool Unscaled)> Waits = new();
+    private static readonly List<(TaskCompletionSource Source, double Until, bool Unscaled, int Frame)> Waits = new();
 
     /// <summary>Completes after the given seconds of scaled time (or unscaled time).</summary>
     public static Task Seconds(float seconds, bool unscaled = false)
     {
         var source = new TaskCompletionSource();
         double now = unscaled ? Time.UnscaledTime : Time.TimeSinceStart;
-        Waits.Add((source, now + Math.Max(0f, seconds), unscaled));
+        Waits.Add((source, now + Math.Max(0f, seconds), unscaled, Time.FrameCount));
         return source.Task;
     }
 
@@ -21,9 +21,11 @@ public static class Delay
     {
         for (int i = Waits.Count - 1; i >= 0; i--)
         {
-            (TaskCompletionSource source, double until, bool unscaled) = Waits[i];
+            (TaskCompletionSource source, double until, bool unscaled, int frame) = Waits[i];
             double now = unscaled ? Time.UnscaledTime : Time.TimeSinceStart;
-            if (now >= until)
+
+            // A delay never ends in the frame it was asked for.
+            if (now >= until && Time.FrameCount > frame)
             {
                 Waits.RemoveAt(i);
                 source.TrySetResult();
@@ -33,7 +35,7 @@ public static class Delay
 
     internal static void Clear()
     {
-        foreach ((TaskCompletionSource source, _, _) in Waits)
+        foreach ((TaskCompletionSource source, _, _, _) in Waits)
         {
             source.TrySetCanceled();
         }

@@ -75,6 +75,19 @@ public sealed class RoutineTests : EngineTest
         Assert.Equal(mainThread, await waiting);
     }
 
+    [Fact]
+    public void Next_frame_delay_ends_in_the_following_frame()
+    {
+        Frames(1);
+        int asked = Time.FrameCount;
+        Task next = Delay.NextFrame();
+        Delay.Tick();
+        Assert.False(next.IsCompleted);
+        Frames(1);
+        Assert.True(next.IsCompleted);
+        Assert.Equal(asked + 1, Time.FrameCount);
+    }
+
     private static async Task<int> DelayThenThread()
     {
         await Delay.Seconds(0.2f);
