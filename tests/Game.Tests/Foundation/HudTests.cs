@@ -220,6 +220,11 @@ public sealed class HudTests : WalletTest
         Assert.Equal("<sprite=\"Coin\" index=0> 1.5K", setterText.text);
         EngineHost.RunUntil(() => Time.FrameCount % 30 == 0, 40);
         Assert.Equal("<sprite=\"Coin\" index=0> 1.00M", setterText.text);
+        // Unchanged amounts keep the text already shown: nothing is rebuilt on the next refresh frames.
+        string shown = setterText.text;
+        Frames(1);
+        EngineHost.RunUntil(() => Time.FrameCount % 30 == 0, 40);
+        Assert.Same(shown, setterText.text);
     }
 
     [Fact]
