@@ -83,6 +83,37 @@ public sealed class RegistryAndPoolTests : GameTest
         Assert.Null(empty.Singleton().Entity);
     }
 
+    [Fact]
+    public void Process_system_skips_processables_destroyed_during_the_frame_and_keeps_driving_the_rest()
+    {
+        var group = new SystemsGroup();
+        group.Add(new ProcessSystem());
+        World.Default.AddSystemsGroup(group);
+        Ticker first = Processable("First");
+        Ticker second = Processable("Second");
+        Ticker third = Processable("Third");
+        Ticker lone = Processable("Lone");
+        Frames(1);
+
+        // The first one destroys the second's object in its own step; the component of the lone one goes alone.
+        first.OnProcess = () => EngineObject.DestroyImmediate(second.SceneObject);
+        EngineObject.DestroyImmediate(lone);
+        Frames(1);
+        first.OnProcess = null;
+        Frames(1);
+
+        Assert.Equal((3, 1, 3, 1), (first.Calls, second.Calls, third.Calls, lone.Calls));
+        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
+    }
+
+    private static Ticker Processable(string name)
+    {
+        var o = new SceneObject(name);
+        Ticker ticker = o.AddComponent<Ticker>();
+        o.AddComponent<ProcessableProvider>();
+        return ticker;
+    }
+
     private struct Marker : IComponent
     {
     }
@@ -95,7 +126,13 @@ public sealed class RegistryAndPoolTests : GameTest
     {
         public int Calls { get; private set; }
 
-        public void Process(float deltaTime) => Calls++;
+        public Action? OnProcess { get; set; }
+
+        public void Process(float deltaTime)
+        {
+            Calls++;
+            OnProcess?.Invoke();
+        }
     }
 
     private sealed class Pooled : APoolable
