@@ -40,6 +40,25 @@ public sealed class RegistryAndPoolTests : GameTest
     }
 
     [Fact]
+    public void Cached_instances_destroyed_with_their_scene_are_never_handed_out()
+    {
+        var template = new SceneObject("Coin", null).AddComponent<Pooled>();
+        var pool = new Pool<Pooled>(template);
+        Pooled kept = pool.Get();
+        Pooled lost = pool.Get();
+        pool.Reclaim(kept);
+        pool.Reclaim(lost);
+        EngineObject.DestroyImmediate(lost.SceneObject);
+
+        var parent = new SceneObject("Parent");
+        Assert.Same(kept, pool.Get(parent.Transform));
+        Pooled fresh = pool.Get();
+        Assert.True(fresh);
+        Assert.NotSame(lost, fresh);
+        Assert.Equal(0, pool.CachedCount);
+    }
+
+    [Fact]
     public void Pool_places_reused_instances_under_a_parent_at_a_pose()
     {
         var template = new SceneObject("Coin", null).AddComponent<Pooled>();
