@@ -19,6 +19,9 @@ public sealed class IncomeHelper : Behaviour, IProcessable
     private int nextSecond;
     private int nextMinit;
 
+    /// <summary>Time not yet taken by the float play time (a long play time cannot take a single frame's step).</summary>
+    private float pending;
+
     public static event Action<int>? MinutePassed;
 
     /// <summary>The saved total play time in seconds.</summary>
@@ -45,7 +48,12 @@ public sealed class IncomeHelper : Behaviour, IProcessable
             MinutePassed?.Invoke(nextMinit - 1);
         }
 
-        playTime.Value = t + (gameScale * deltaTime);
+        // Past about 145 hours a frame's step is below half the float's spacing and would be lost every frame;
+        // what the play time cannot take yet is carried to the next frames.
+        pending += gameScale * deltaTime;
+        float next = t + pending;
+        pending -= next - t;
+        playTime.Value = next;
     }
 
     protected override void Awake()

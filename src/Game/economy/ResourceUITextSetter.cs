@@ -17,6 +17,8 @@ public sealed class ResourceUITextSetter : Behaviour
     [DontSerialize]
     public ResourcesData? playersResources;
 
+    private float shownAmount = float.NaN;
+
     protected override void Start()
     {
         text = GetComponent<Text>();
@@ -44,7 +46,15 @@ public sealed class ResourceUITextSetter : Behaviour
             return;
         }
 
-        string amount = playersResources.HeldOrZero(type).Format();
+        // The text is only rebuilt when the amount moved since it was last shown.
+        float held = playersResources.HeldOrZero(type);
+        if (held.Equals(shownAmount))
+        {
+            return;
+        }
+
+        shownAmount = held;
+        string amount = held.Format();
         text.text = withIcon ? "<sprite=\"" + ResourceTypes.NameOf(type) + "\" index=0> " + amount : amount;
     }
 }

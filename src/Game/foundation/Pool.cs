@@ -37,6 +37,14 @@ public sealed class Pool<T>
     private T Take(Transform? parent, Vector3? position, Quaternion? rotation, bool withParent)
     {
         int index = cachedObjects.Count - 1;
+
+        // Cached instances whose scene went away are dropped rather than handed out dead.
+        while (index >= 0 && EngineObject.IsNull(cachedObjects[index]))
+        {
+            cachedObjects.RemoveAt(index);
+            index--;
+        }
+
         T item;
         if (index < 0)
         {

@@ -1,3 +1,4 @@
+using Wildmarket.Engine;
 using Wildmarket.Engine.Ecs;
 
 namespace Wildmarket.Foundation;
@@ -6,22 +7,28 @@ namespace Wildmarket.Foundation;
 public sealed class ProcessSystem : ISystem
 {
     private Filter processables = null!;
-    private ComponentView<ProcessableComponent> processablesBag = null!;
+    private Stash<ProcessableComponent> processablesStash = null!;
 
     public World World { get; set; } = null!;
 
     public void OnAwake()
     {
         processables = World.Filter.With<ProcessableComponent>().Build();
-        processablesBag = processables.GetView<ProcessableComponent>();
+        processablesStash = World.GetStash<ProcessableComponent>();
     }
 
     public void OnUpdate(float deltaTime)
     {
-        int n = processables.Length;
-        for (int i = 0; i < n; i++)
+        // A walk, not an index loop: a step may destroy other processables, which the walk then skips.
+        foreach (Entity entity in processables)
         {
-            processablesBag.Get(i).processable?.Process(deltaTime);
+            IProcessable? processable = processablesStash.Get(entity).processable;
+            if (processable is null || (processable is EngineObject engineObject && engineObject.IsDestroyed))
+            {
+                continue;
+            }
+
+            processable.Process(deltaTime);
         }
     }
 

@@ -76,6 +76,23 @@ public sealed class IncomeHelperTests : GameTest
         Assert.Equal(1, Create().GetCountMinit());
     }
 
+    [Theory]
+    [InlineData("600000")]
+    [InlineData("3000000")]
+    public void A_long_play_time_still_advances_with_every_frame_step(string saved)
+    {
+        Prefs.SetString("playTime", saved);
+        IncomeHelper clock = Create();
+        float start = clock.PlayTime.Value;
+        for (int i = 0; i < 600; i++)
+        {
+            clock.Process(1f / 60f);
+        }
+
+        // Ten seconds of frames, to within the float's spacing at that size.
+        Assert.InRange(clock.PlayTime.Value - start, 9.5f, 10.5f);
+    }
+
     private static IncomeHelper Create() => new SceneObject("Clock").AddComponent<IncomeHelper>();
 
     private List<string> Keys(string eventName)

@@ -6,6 +6,7 @@ using Wildmarket.Engine.Ecs;
 using Wildmarket.Engine.Rendering;
 using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
+using Wildmarket.Foundation;
 using Wildmarket.Foundation.Hud;
 using Wildmarket.Game.Tests.Economy;
 
@@ -43,6 +44,29 @@ public sealed class HudTests : WalletTest
         Assert.Same(number, Live().Single());
         Assert.Equal("+3", number.textLabel.text);
         _ = system;
+    }
+
+    [Fact]
+    public void Consumed_requests_leave_no_entity_behind_but_an_object_entity_stays()
+    {
+        _ = FloatingNumbers();
+        Frames(1, Dt);
+        int baseline = World.Default.EntityCount;
+        for (int i = 0; i < 5; i++)
+        {
+            Request("+1", Vector3.Zero, 0.25f);
+        }
+
+        var holder = new SceneObject("Holder");
+        holder.AddComponent<Idle>();
+        holder.AddComponent<ProcessableProvider>();
+        Entity own = World.Default.GetEntity(holder)!;
+        own.SetComponent(new SpawnFloatingNumberComponent { text = "-2", size = 2f, timeAlive = 0.25f });
+        Frames(1, Dt);
+        Assert.Equal(6, Live().Count);
+        Assert.False(own.IsDisposed());
+        Assert.True(own.Has<ProcessableComponent>());
+        Assert.Equal(baseline + 1 + 6, World.Default.EntityCount);
     }
 
     [Fact]
@@ -196,6 +220,11 @@ public sealed class HudTests : WalletTest
         Assert.Equal("<sprite=\"Coin\" index=0> 1.5K", setterText.text);
         EngineHost.RunUntil(() => Time.FrameCount % 30 == 0, 40);
         Assert.Equal("<sprite=\"Coin\" index=0> 1.00M", setterText.text);
+        // Unchanged amounts keep the text already shown: nothing is rebuilt on the next refresh frames.
+        string shown = setterText.text;
+        Frames(1);
+        EngineHost.RunUntil(() => Time.FrameCount % 30 == 0, 40);
+        Assert.Same(shown, setterText.text);
     }
 
     [Fact]
@@ -239,6 +268,13 @@ public sealed class HudTests : WalletTest
         Assert.Equal(new Vector3(0.9f), button.Transform.LocalScale);
         Frames(20, 0.02f);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    private sealed class Idle : Behaviour, IProcessable
+    {
+        public void Process(float deltaTime)
+        {
+        }
     }
 
     private static (FloatingNumbersSystem System, FloatingNumber Template) FloatingNumbers()

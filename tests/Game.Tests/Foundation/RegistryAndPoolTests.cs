@@ -40,6 +40,25 @@ public sealed class RegistryAndPoolTests : GameTest
     }
 
     [Fact]
+    public void Cached_instances_destroyed_with_their_scene_are_never_handed_out()
+    {
+        var template = new SceneObject("Coin", null).AddComponent<Pooled>();
+        var pool = new Pool<Pooled>(template);
+        Pooled kept = pool.Get();
+        Pooled lost = pool.Get();
+        pool.Reclaim(kept);
+        pool.Reclaim(lost);
+        EngineObject.DestroyImmediate(lost.SceneObject);
+
+        var parent = new SceneObject("Parent");
+        Assert.Same(kept, pool.Get(parent.Transform));
+        Pooled fresh = pool.Get();
+        Assert.True(fresh);
+        Assert.NotSame(lost, fresh);
+        Assert.Equal(0, pool.CachedCount);
+    }
+
+    [Fact]
     public void Pool_places_reused_instances_under_a_parent_at_a_pose()
     {
         var template = new SceneObject("Coin", null).AddComponent<Pooled>();
@@ -83,6 +102,37 @@ public sealed class RegistryAndPoolTests : GameTest
         Assert.Null(empty.Singleton().Entity);
     }
 
+    [Fact]
+    public void Process_system_skips_processables_destroyed_during_the_frame_and_keeps_driving_the_rest()
+    {
+        var group = new SystemsGroup();
+        group.Add(new ProcessSystem());
+        World.Default.AddSystemsGroup(group);
+        Ticker first = Processable("First");
+        Ticker second = Processable("Second");
+        Ticker third = Processable("Third");
+        Ticker lone = Processable("Lone");
+        Frames(1);
+
+        // The first one destroys the second's object in its own step; the component of the lone one goes alone.
+        first.OnProcess = () => EngineObject.DestroyImmediate(second.SceneObject);
+        EngineObject.DestroyImmediate(lone);
+        Frames(1);
+        first.OnProcess = null;
+        Frames(1);
+
+        Assert.Equal((3, 1, 3, 1), (first.Calls, second.Calls, third.Calls, lone.Calls));
+        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
+    }
+
+    private static Ticker Processable(string name)
+    {
+        var o = new SceneObject(name);
+        Ticker ticker = o.AddComponent<Ticker>();
+        o.AddComponent<ProcessableProvider>();
+        return ticker;
+    }
+
     private struct Marker : IComponent
     {
     }
@@ -95,7 +145,13 @@ public sealed class RegistryAndPoolTests : GameTest
     {
         public int Calls { get; private set; }
 
-        public void Process(float deltaTime) => Calls++;
+        public Action? OnProcess { get; set; }
+
+        public void Process(float deltaTime)
+        {
+            Calls++;
+            OnProcess?.Invoke();
+        }
     }
 
     private sealed class Pooled : APoolable

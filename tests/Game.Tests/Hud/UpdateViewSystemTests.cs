@@ -52,6 +52,44 @@ public sealed class UpdateViewSystemTests : WalletTest
         Assert.Equal(string.Empty, built.costView!.text);
     }
 
+    [Fact]
+    public void Unchanged_cost_texts_are_kept_and_a_player_made_after_the_system_starts_is_found()
+    {
+        Shop unbuilt = NewBuilding(marked: true);
+        var system = new UpdateViewSystem();
+        var group = new SystemsGroup("Hud");
+        group.Add(system);
+        World.Default.AddSystemsGroup(group);
+        Frames(1);
+        AddPlayerAndClock(Vector3.Zero);
+        Assert.True(EngineHost.RunUntil(() => Time.FrameCount % 20 == 0, 40));
+        string shown = unbuilt.costView!.text;
+        Assert.Equal(unbuilt.cost.ToColoredCost(Wallet, true, true), shown);
+
+        // Same amounts on a later refresh frame: the text is not rebuilt, and nothing is allocated for it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            system.OnUpdate(0f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(20);
+        Assert.Same(shown, unbuilt.costView.text);
+
+        // A text replaced by someone else, a new price or a moved amount all bring the text back up to date.
+        unbuilt.costView.text = "built";
+        Frames(20);
+        Assert.Equal(shown, unbuilt.costView.text);
+        unbuilt.cost[ResourceType.Wood] = 25;
+        Frames(20);
+        Assert.Equal(unbuilt.cost.ToColoredCost(Wallet, true, true), unbuilt.costView.text);
+        Assert.NotEqual(shown, unbuilt.costView.text);
+        Wallet.Add(Costs.Parse("Wood:30"), "Test");
+        Frames(20);
+        Assert.Equal(unbuilt.cost.ToColoredCost(Wallet, true, true), unbuilt.costView.text);
+    }
+
     private static void Install()
     {
         var group = new SystemsGroup("Hud");

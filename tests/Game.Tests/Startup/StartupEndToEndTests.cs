@@ -83,6 +83,47 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
         Assert.Equal(1, Prefs.GetInt(CloudSavesInitializer.CLOUD_SAVES_LOADED, 0));
     }
 
+    [Fact]
+    public void A_second_run_on_the_same_data_folder_keeps_its_counters_and_skips_the_cloud_wait()
+    {
+        Boot(false);
+        CloudSavesInitializer gate = SceneManager.FindComponent<CloudSavesInitializer>()!;
+        Frames(1);
+        Assert.False(gate.IsInitialized);
+        Assert.True(RunUntilLoaded());
+        Frames(120);
+        float firstPlayTime = Service<IncomeHelper>.Get()!.PlayTime.Value;
+        Assert.True(firstPlayTime > 0f);
+        string startDate = Prefs.GetString("OstrandAnalytics__STARTDATE", "0");
+        Assert.NotEqual("0", startDate);
+        Assert.Equal(1, Prefs.GetInt("SessionCounter", 0));
+
+        EngineHost.Quit();
+        Prefs.Close();
+        EngineHost.Reset();
+        gameLoaded = 0;
+        Service<IncomeHelper>.ClearForTests();
+        CloudSavesInitializer.NetworkReachable = () => true;
+        Network.ForceOffline = true;
+        Boot(false);
+
+        // The device already took (or declined) a cloud copy: the gate lets the start-up go on at once.
+        gate = SceneManager.FindComponent<CloudSavesInitializer>()!;
+        Frames(1);
+        Assert.True(gate.IsInitialized);
+        Assert.True(RunUntilLoaded());
+        Assert.True(Service<IncomeHelper>.Get()!.PlayTime.Value >= firstPlayTime);
+        Assert.Equal(2, Prefs.GetInt("SessionCounter", 0));
+        Assert.Equal(startDate, Prefs.GetString("OstrandAnalytics__STARTDATE", "0"));
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
+
+        EngineHost.Quit();
+        Prefs.Close();
+        string analytics = File.ReadAllText(Path.Combine(dataPath, "analytics", "main.jsonl"));
+        Assert.Equal(2, Count(analytics, "\"LoadTimeTT\""));
+        Assert.Equal(1, Count(analytics, "\"FirstLoadTT\""));
+    }
+
     void IDisposable.Dispose()
     {
         LevelLoader.OnGameLoaded -= OnGameLoaded;
@@ -97,6 +138,17 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private static int Count(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     private void OnGameLoaded() => gameLoaded++;

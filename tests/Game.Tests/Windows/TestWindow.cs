@@ -9,6 +9,15 @@ public sealed class TestWindow : AWindow
 
     public int Closed { get; private set; }
 
+    /// <summary>Runs at the start of every Open (a test may make it throw).</summary>
+    public Action? BeforeOpen { get; set; }
+
+    public override void Open()
+    {
+        BeforeOpen?.Invoke();
+        base.Open();
+    }
+
     public override void RefreshView()
     {
     }

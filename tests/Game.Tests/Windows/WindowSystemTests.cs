@@ -53,6 +53,20 @@ public sealed class WindowSystemTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_window_failing_to_open_is_reported_once_and_the_other_requests_still_run()
+    {
+        windows[WindowType.Build].Window.BeforeOpen = () => throw new InvalidOperationException("broken layout");
+        Entity other = World.Default.CreateEntity();
+        requester.SetComponent(new OpenWindowComponent(WindowType.Build, WindowButtonType.Open, WindowMode.Additive));
+        other.SetComponent(new OpenWindowComponent(WindowType.Smith, WindowButtonType.Open, WindowMode.Additive));
+        Frames(3);
+
+        Assert.True(windows[WindowType.Smith].Window.IsVisible);
+        Assert.False(requester.Has<OpenWindowComponent>());
+        Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("broken layout", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Single_open_of_an_open_window_closes_and_reopens_it()
     {
         Request(WindowType.Build, WindowButtonType.Open, WindowMode.Single);

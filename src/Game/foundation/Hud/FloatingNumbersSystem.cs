@@ -57,6 +57,12 @@ public sealed class FloatingNumbersSystem : ISystem
         {
             Spawn(requests.Get(request));
             requests.Remove(request);
+
+            // A request posted on an entity made for it alone would otherwise stay in the world for good.
+            if (request.SceneObject is null)
+            {
+                request.Dispose();
+            }
         }
 
         foreach (Entity entity in floatingNumbers)

@@ -49,7 +49,16 @@ public sealed class WindowSystem : ISystem
         foreach (Entity requester in openWindows)
         {
             OpenWindowComponent request = requests.Get(requester);
-            Handle(request);
+            try
+            {
+                Handle(request);
+            }
+            catch (Exception e)
+            {
+                // A failing window must neither keep its request alive (failing every frame) nor hold up the others.
+                Wildmarket.Engine.Log.Error("Window request " + request.buttonType + " for window type " + request.type + " failed: " + e.Message, requester.SceneObject);
+            }
+
             requester.RemoveComponent<OpenWindowComponent>();
         }
     }
