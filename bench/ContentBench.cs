@@ -58,7 +58,7 @@ internal static class ContentBench
 
     // Filled by the content loader through reflection.
 #pragma warning disable CS0649
-    private sealed class BenchCrate : Component
+    internal sealed class BenchCrate : Component
     {
         public float weight;
         public Color tint;
