@@ -11,7 +11,7 @@ namespace Wildmarket.Engine.Navigation;
 /// instead, sliding along blocked cells. An agent never walks into a blocked cell and its height follows the
 /// surface. Moving the transform directly is picked up at the next step (snapped onto the surface).
 /// </summary>
-public sealed class NavAgent : Behaviour, IBodyDriver
+public sealed class NavAgent : Behaviour, IBodyDriver, ISlotted
 {
     [Serialize]
     private float speed = 3.5f;
@@ -38,6 +38,8 @@ public sealed class NavAgent : Behaviour, IBodyDriver
     private bool updateRotation = true;
 
     internal int WorldIndex = -1;
+
+    int ISlotted.Slot { get => WorldIndex; set => WorldIndex = value; }
 
     private NavSurface? surface;
     private Vector3 position;

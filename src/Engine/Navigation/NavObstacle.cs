@@ -8,12 +8,14 @@ namespace Wildmarket.Engine.Navigation;
 /// the surface cells under it while it is enabled and its object active. Switching it off opens them
 /// again; moving it re-carves at the next navigation step. Agents whose paths are affected re-plan.
 /// </summary>
-public sealed class NavObstacle : Behaviour
+public sealed class NavObstacle : Behaviour, ISlotted
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
     internal int WorldIndex = -1;
+
+    int ISlotted.Slot { get => WorldIndex; set => WorldIndex = value; }
     internal bool Dirty = true;
 
     private readonly List<CarvedCell> carved = new();

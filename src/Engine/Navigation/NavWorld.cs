@@ -55,53 +55,13 @@ internal static class NavWorld
         }
     }
 
-    internal static void AddObstacle(NavObstacle o)
-    {
-        if (o.WorldIndex < 0)
-        {
-            o.WorldIndex = Obstacles.Count;
-            Obstacles.Add(o);
-        }
-    }
+    internal static void AddObstacle(NavObstacle o) => SlotList.Add(Obstacles, o);
 
-    internal static void RemoveObstacle(NavObstacle o)
-    {
-        int index = o.WorldIndex;
-        if (index < 0)
-        {
-            return;
-        }
+    internal static void RemoveObstacle(NavObstacle o) => SlotList.Remove(Obstacles, o);
 
-        NavObstacle last = Obstacles[^1];
-        Obstacles[index] = last;
-        last.WorldIndex = index;
-        Obstacles.RemoveAt(Obstacles.Count - 1);
-        o.WorldIndex = -1;
-    }
+    internal static void AddAgent(NavAgent a) => SlotList.Add(Agents, a);
 
-    internal static void AddAgent(NavAgent a)
-    {
-        if (a.WorldIndex < 0)
-        {
-            a.WorldIndex = Agents.Count;
-            Agents.Add(a);
-        }
-    }
-
-    internal static void RemoveAgent(NavAgent a)
-    {
-        int index = a.WorldIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        NavAgent last = Agents[^1];
-        Agents[index] = last;
-        last.WorldIndex = index;
-        Agents.RemoveAt(Agents.Count - 1);
-        a.WorldIndex = -1;
-    }
+    internal static void RemoveAgent(NavAgent a) => SlotList.Remove(Agents, a);
 
     internal static void EnsurePathBuffer(int cells)
     {

@@ -6,13 +6,15 @@ namespace Wildmarket.Engine.Physics;
 /// Base of the colliders (box, sphere, capsule): trigger or solid. A collider takes part in physics while it
 /// is enabled and its object is active; its layer and tag are its scene object's.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISlotted
 {
     /// <summary>A trigger reports enter, stay and exit instead of blocking.</summary>
     public bool isTrigger;
 
     internal WorldShape Shape;
     internal int WorldIndex = -1;
+
+    int ISlotted.Slot { get => WorldIndex; set => WorldIndex = value; }
     internal int Id;
     internal int ShapeVersion = int.MinValue;
     internal bool Moved;

@@ -39,14 +39,12 @@ internal static class PhysicsWorld
 
     internal static void Add(Collider c)
     {
-        if (c.WorldIndex >= 0)
+        if (!SlotList.Add(Colliders, c))
         {
             return;
         }
 
         c.Id = ++nextId;
-        c.WorldIndex = Colliders.Count;
-        Colliders.Add(c);
         c.ShapeVersion = int.MinValue;
         c.RefreshShape();
         c.LastTrigger = c.isTrigger;
@@ -57,19 +55,13 @@ internal static class PhysicsWorld
     /// <summary>Takes a collider out; its trigger pairs are dropped without exit callbacks.</summary>
     internal static void Remove(Collider c)
     {
-        int index = c.WorldIndex;
-        if (index < 0)
+        if (c.WorldIndex < 0)
         {
             return;
         }
 
         Hash.Remove(c);
-        int last = Colliders.Count - 1;
-        Collider moved = Colliders[last];
-        Colliders[index] = moved;
-        moved.WorldIndex = index;
-        Colliders.RemoveAt(last);
-        c.WorldIndex = -1;
+        SlotList.Remove(Colliders, c);
         c.Moved = false;
         if (c.PairCount > 0)
         {
@@ -83,32 +75,9 @@ internal static class PhysicsWorld
         }
     }
 
-    internal static void AddBody(Rigidbody b)
-    {
-        if (b.WorldIndex >= 0)
-        {
-            return;
-        }
+    internal static void AddBody(Rigidbody b) => SlotList.Add(Bodies, b);
 
-        b.WorldIndex = Bodies.Count;
-        Bodies.Add(b);
-    }
-
-    internal static void RemoveBody(Rigidbody b)
-    {
-        int index = b.WorldIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        int last = Bodies.Count - 1;
-        Rigidbody moved = Bodies[last];
-        Bodies[index] = moved;
-        moved.WorldIndex = index;
-        Bodies.RemoveAt(last);
-        b.WorldIndex = -1;
-    }
+    internal static void RemoveBody(Rigidbody b) => SlotList.Remove(Bodies, b);
 
     /// <summary>Brings one collider's shape and cells up to date with its transform and settings.</summary>
     internal static void Sync(Collider c)

@@ -8,7 +8,7 @@ namespace Wildmarket.Engine.Physics;
 /// <see cref="MovePosition"/> or its transform. A body whose object has an enabled navigation agent is
 /// moved by the agent, not integrated.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ISlotted
 {
     public bool isKinematic;
     public bool useGravity = true;
@@ -18,6 +18,8 @@ public sealed class Rigidbody : Behaviour
     public float drag;
 
     internal int WorldIndex = -1;
+
+    int ISlotted.Slot { get => WorldIndex; set => WorldIndex = value; }
     internal int DrivenByAgents;
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingPosition;
