@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Wildmarket.Engine.Animation;
+using Wildmarket.Engine.RaylibBackend.UI;
 using Wildmarket.Engine.Rendering;
+using Wildmarket.Engine.UI.Typography;
 using EngineColor = Wildmarket.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
@@ -59,8 +61,6 @@ public sealed class SceneRenderer : IDisposable
     private int lightColorLoc;
     private int ambientLoc;
     private int unlitLoc;
-    private Font labelFont;
-    private bool hasLabelFont;
 
     public SceneRenderer()
     {
@@ -77,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
         meshes[(int)ShapeKind.Capsule] = Raylib.GenMeshSphere(0.5f, 16, 20);
         meshes[(int)ShapeKind.Cone] = CenteredY(Raylib.GenMeshCone(0.5f, 1f, 20));
         meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        LoadLabelFont();
+        UiFonts.Initialize();
     }
 
     public static Camera3D ToRaylibCamera(Wildmarket.Engine.Rendering.Camera camera)
@@ -148,10 +148,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.UnloadShader(shader);
-        if (hasLabelFont)
-        {
-            Raylib.UnloadFont(labelFont);
-        }
     }
 
     private static unsafe Mesh CenteredY(Mesh mesh)
@@ -273,7 +269,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             float size = label.fontSize * scale;
-            Font font = hasLabelFont ? labelFont : Raylib.GetFontDefault();
+            Font font = UiFonts.Get(FontStyle.Bold, size);
             DrawLabel(font, Utf8Cache.Get(label.text), new Vector2(sp.X, sp.Y), size, RaylibSpace.ToRaylib(label.color));
         }
     }
@@ -287,26 +283,6 @@ public sealed class SceneRenderer : IDisposable
             var at = new Vector2(centre.X - (measured.X * 0.5f), centre.Y - (measured.Y * 0.5f));
             Raylib.DrawTextEx(font, text, at + new Vector2(2f, 2f), size, 1f, new RlColor(0, 0, 0, 140));
             Raylib.DrawTextEx(font, text, at, size, 1f, color);
-        }
-    }
-
-    private void LoadLabelFont()
-    {
-        string[] candidates =
-        {
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        };
-        foreach (string path in candidates)
-        {
-            if (File.Exists(path))
-            {
-                labelFont = Raylib.LoadFontEx(path, 48, null, 0);
-                Raylib.SetTextureFilter(labelFont.Texture, TextureFilter.Bilinear);
-                hasLabelFont = true;
-                return;
-            }
         }
     }
 }
