@@ -1,12 +1,14 @@
 using System.Globalization;
-using Wildmarket.Combat;
-using Wildmarket.Economy;
+using Wildmarket.Combat.Players;
+using Wildmarket.Economy.PlayTime;
+using Wildmarket.Economy.Wallet;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Preferences;
-using Wildmarket.Foundation;
+using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Saves;
+using Wildmarket.Foundation.Shared;
 
 namespace Wildmarket.Bench;
 
@@ -41,6 +43,7 @@ internal static class WalletBench
             PlatformServices.Analytics = analytics;
             SceneManager.CreateScene("Bench");
             Service<Player>.ClearForTests();
+            Service<IPlayerCharacter>.ClearForTests();
             Service<GameData>.ClearForTests();
             new SceneObject("CloudSaves").AddComponent<CloudSaves>();
 

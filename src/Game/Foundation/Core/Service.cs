@@ -1,0 +1,29 @@
+using System.Reflection;
+
+namespace Wildmarket.Foundation.Core;
+
+/// <summary>
+/// The service registry: one static slot per type. Components store themselves at creation (the last one
+/// stored wins, nothing is ever removed); readers pass false and cope with an empty slot.
+/// </summary>
+public static class Service<T>
+    where T : class
+{
+    private static T? instance;
+
+    /// <summary>The slot's content; with <paramref name="createIfNotExists"/> an empty slot first gets a bare instance.</summary>
+    public static T? Get(bool createIfNotExists = false)
+    {
+        if (instance is null && createIfNotExists)
+        {
+            instance = (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, null, null)!;
+        }
+
+        return instance;
+    }
+
+    public static void Set(T instance) => Service<T>.instance = instance;
+
+    /// <summary>Empties the slot (tests only: the game never removes a service).</summary>
+    internal static void ClearForTests() => instance = null;
+}

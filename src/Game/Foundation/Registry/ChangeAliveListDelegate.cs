@@ -1,0 +1,5 @@
+using Wildmarket.Market.Characters;
+
+namespace Wildmarket.Foundation.Registry;
+
+public delegate void ChangeAliveListDelegate(Alive alive);

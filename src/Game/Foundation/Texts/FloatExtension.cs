@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Wildmarket.Foundation.Texts;
+
+/// <summary>Short amount texts, price rounding and the real-time clock in Unix seconds.</summary>
+public static class FloatExtension
+{
+    /// <summary>Magnitude suffixes by power of 1000.</summary>
+    public static readonly string[] Digits =
+    {
+        string.Empty, "K", "M", "B", "T", "aa", "bb", "cc", "dd", "ee", "ff", "gg", "hh", "ii", "jj", "kk", "ll", "mm", "nn", "oo", "pp", "qq",
+    };
+
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
+
+    /// <summary>Whole seconds from 1970-01-01 to the date-time (its kind is not converted), truncated; <paramref name="withCheat"/> changes nothing.</summary>
+    public static long TotalSeconds(this DateTime dateTime, bool withCheat = true) => (dateTime - Epoch).Ticks / TimeSpan.TicksPerSecond;
+
+    /// <summary>The short amount text: 1234 → "1.23K", 999999 → "999K" (the mantissa is cut, not rounded).</summary>
+    public static string Format(this float val)
+    {
+        if (val == 0f)
+        {
+            return "0";
+        }
+
+        if (val < 0f)
+        {
+            return "-" + Format(-val);
+        }
+
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (val < 1f)
+        {
+            return General(val, 1, culture);
+        }
+
+        int e = (int)Math.Log10(val);
+        int k = e / 3;
+        float m = val / MathF.Pow(10f, 3 * k);
+        string s = m.ToString("G7", culture);
+        int keep = e % 3 == 2 ? 3 : 4;
+        if (s.Length > keep)
+        {
+            s = s[..keep];
+        }
+
+        return s + Suffix(k);
+    }
+
+    /// <summary>The second short form: whole numbers below 1000, then 3 significant digits and a suffix.</summary>
+    public static string NiceNumber(this float val)
+    {
+        if (val == 0f)
+        {
+            return "0";
+        }
+
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (val < 1f)
+        {
+            return General(val, 1, culture);
+        }
+
+        int e = (int)Math.Log10(Math.Abs(val));
+        if (e <= 2)
+        {
+            return Math.Round(val, MidpointRounding.AwayFromZero).ToString("F0", culture);
+        }
+
+        int k = e / 3;
+        float m = val / MathF.Pow(10f, 3 * k);
+        return General(m, 3, culture) + Suffix(k);
+    }
+
+    /// <summary>Rounds a price to a step that depends on its leading digit (1234 → 1200, 3456 → 3500, 7890 → 8000).</summary>
+    public static float CircleNumber(this float val)
+    {
+        int p = (int)Math.Log10(val);
+        int d = (int)(val / MathF.Pow(10f, p));
+        float step = d switch
+        {
+            1 or 2 => MathF.Pow(10f, p - 1),
+            3 or 4 or 5 => MathF.Pow(10f, p) / 2f,
+            >= 6 => MathF.Pow(10f, p),
+            _ => 1f,
+        };
+        return step * MathF.Round(val / step, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Drops the remainder modulo 10 (keeping the sign), rounded to a whole number.</summary>
+    public static float MakeItCute(this float val) => MathF.Round(val - (val % 10f), MidpointRounding.ToEven);
+
+    /// <summary>The general format with a number of significant digits, halves rounded away from zero.</summary>
+    private static string General(float value, int digits, CultureInfo culture)
+    {
+        double v = value;
+        if (v == 0)
+        {
+            return "0";
+        }
+
+        int exponent = (int)Math.Floor(Math.Log10(Math.Abs(v)));
+        double scale = Math.Pow(10, digits - 1 - exponent);
+        double rounded = Math.Round((double)(decimal)(v * scale), MidpointRounding.AwayFromZero) / scale;
+        return rounded.ToString("G" + digits.ToString(CultureInfo.InvariantCulture), culture);
+    }
+
+    private static string Suffix(int k) => k >= 0 && k < Digits.Length ? Digits[k] : "e" + (3 * k).ToString(CultureInfo.InvariantCulture);
+}

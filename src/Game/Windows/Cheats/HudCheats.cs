@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using Wildmarket.Combat.Players;
+using Wildmarket.Engine;
+using Wildmarket.Engine.DevTools;
+using Wildmarket.Engine.Ecs;
+using Wildmarket.Engine.Rendering;
+using Wildmarket.Engine.UI;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.GameState;
+using Wildmarket.Foundation.Hud;
+using Wildmarket.Foundation.Popups;
+using Wildmarket.Foundation.Registry;
+using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Stats;
+using Wildmarket.Foundation.Texts;
+using Wildmarket.Progression.Items;
+using Wildmarket.Progression.Medals;
+
+namespace Wildmarket.Windows.Cheats;
+
+/// <summary>
+/// Development-build console actions that show the HUD at work: grant resources (with flying icons and a
+/// floating number), grant an item (the obtained-item popup), raise a medal level (the medal popup) and hit the
+/// player's health bar. In a development build the environment variable <see cref="RunActionVariable"/>
+/// ("Name@frame;Name@frame") runs actions at given frames, for scripted runs.
+/// </summary>
+public sealed class HudCheats : Behaviour
+{
+    public const string AddResourcesAction = "Add resources";
+    public const string AddItemAction = "Add item";
+    public const string AddMedalAction = "Add medal";
+    public const string HitPlayerAction = "Hit player";
+    public const string RunActionVariable = "WILDMARKET_RUN_ACTION";
+
+    /// <summary>The resources whose icons fly to the wallet panel after a grant.</summary>
+    public List<ResourceType> flyingTypes = new() { ResourceType.Gold, ResourceType.Wood, ResourceType.Stone };
+
+    public HPBarAPI? playerBar;
+
+    /// <summary>The item-card template (the new-item popup's equipable card when empty).</summary>
+    public SceneObject? itemCard;
+
+    private static readonly string[] ActionNames = { AddResourcesAction, AddItemAction, AddMedalAction, HitPlayerAction };
+    private readonly List<(string Name, int Frame)> scripted = new();
+    private float playerHealth = 1f;
+    private bool registered;
+
+    /// <summary>The last item granted (the inventory takes items once it exists).</summary>
+    [DontSerialize]
+    public EquipableItem? lastItem;
+
+    /// <summary>Reads "Name@frame;Name@frame"; bad parts are logged and skipped.</summary>
+    internal static List<(string Name, int Frame)> ParseScript(string? text)
+    {
+        var list = new List<(string, int)>();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return list;
+        }
+
+        foreach (string part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int at = part.LastIndexOf('@');
+            if (at <= 0 || !int.TryParse(part.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0)
+            {
+                Log.Warning(RunActionVariable + ": '" + part + "' is not 'Action name@frame'; skipped");
+                continue;
+            }
+
+            list.Add((part[..at].Trim(), frame));
+        }
+
+        return list;
+    }
+
+    /// <summary>Adds <see cref="Variables.count"/> of every resource, flies icons to the wallet and shows a floating number.</summary>
+    public void AddResources()
+    {
+        Player? player = Service<Player>.Get();
+        ResourcesData? wallet = player ? player.resourcesData : null;
+        if (player is null || wallet is null || !wallet)
+        {
+            Log.Warning("HudCheats: no player wallet; nothing added", this);
+            return;
+        }
+
+        int amount = Variables.count;
+        var cost = new Cost();
+        foreach (Resource entry in wallet)
+        {
+            cost[entry.type] = amount;
+        }
+
+        wallet.Add(cost, "Cheat");
+        Vector3 at = player.Transform.Position + (1.8f * Vector3.UnitY);
+        World.Default.CreateEntity().SetComponent(new SpawnFloatingNumberComponent
+        {
+            text = "+" + ((float)amount).Format(),
+            position = at,
+            color = new Color(1f, 0.85f, 0.2f, 1f),
+            size = 48f,
+        });
+
+        FlyingResourceViews? flying = Service<FlyingResourceViews>.Get();
+        if (flying)
+        {
+            Vector3 screen = Camera.Main is { } camera ? camera.WorldToScreenPoint(at) : new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+            foreach (ResourceType type in flyingTypes)
+            {
+                flying.Animate(type, screen);
+            }
+        }
+    }
+
+    /// <summary>Grants a random piece of gear and shows it in the obtained-item popup.</summary>
+    public void AddItem()
+    {
+        NewItem? popup = Service<NewItem>.Get();
+        SceneObject? template = itemCard ? itemCard : popup?.equipableItemView;
+        if (popup is null || !popup || template is null || !template)
+        {
+            Log.Warning("HudCheats: no new-item popup or card template in the scene", this);
+            return;
+        }
+
+        var item = new EquipableItem
+        {
+            rarity = (Rarity)Random.Shared.Next(0, 7),
+            itemType = (ItemType)Random.Shared.Next(0, 6),
+            itemClassType = (ItemClassType)Random.Shared.Next(0, 4),
+            level = 1,
+        };
+        lastItem = item;
+        SceneObject card = Instantiate(template);
+        FillCard(card, item, Service<UiData>.Get());
+        popup.Open(card, popup.Close);
+    }
+
+    /// <summary>Raises a random bronze medal by one level and shows the medal popup.</summary>
+    public void AddMedal()
+    {
+        NewMedal? popup = Service<NewMedal>.Get();
+        if (popup is null || !popup)
+        {
+            Log.Warning("HudCheats: no new-medal popup in the scene", this);
+            return;
+        }
+
+        StatType[] kinds = { StatType.Attack, StatType.Regen, StatType.CritMult, StatType.Health, StatType.HealthPerMine, StatType.WoodDamage, StatType.StoneDamage };
+        var medal = new Medal();
+        medal.Init(kinds[Random.Shared.Next(kinds.Length)], MedalType.Bronze);
+        if (medal.level.Value < medal.maxLevel)
+        {
+            medal.level.Value += 1;
+            medal.UpdateValue();
+        }
+
+        popup.Open(medal);
+    }
+
+    /// <summary>Takes a quarter of the player's bar (refilled when empty) and shows the hit as a red number.</summary>
+    public void HitPlayer()
+    {
+        if (!playerBar)
+        {
+            Log.Warning("HudCheats: no player health bar", this);
+            return;
+        }
+
+        playerHealth = playerHealth <= 0.01f ? 1f : playerHealth - 0.25f;
+        playerBar.UpdateValue(playerHealth, false);
+        World.Default.CreateEntity().SetComponent(new SpawnFloatingNumberComponent
+        {
+            text = "-" + (0.25f * playerBar.maxHP).Format(),
+            position = playerBar.Transform.Position,
+            color = new Color(1f, 0.25f, 0.25f, 1f),
+            size = 40f,
+        });
+    }
+
+    protected override void Awake()
+    {
+        if (!Application.IsDevelopmentBuild)
+        {
+            Enabled = false;
+            return;
+        }
+
+        if (DebugConsole.Find(Variables.CountName) is null)
+        {
+            Variables.Install();
+        }
+
+        DebugConsole.RegisterAction(AddResourcesAction, AddResources);
+        DebugConsole.RegisterAction(AddItemAction, AddItem);
+        DebugConsole.RegisterAction(AddMedalAction, AddMedal);
+        DebugConsole.RegisterAction(HitPlayerAction, HitPlayer);
+        registered = true;
+        scripted.AddRange(ParseScript(Environment.GetEnvironmentVariable(RunActionVariable)));
+    }
+
+    protected override void Start()
+    {
+        if (!playerBar)
+        {
+            playerBar = Service<Player>.Get()?.SceneObject.GetComponentInChildren<HPBarAPI>(true);
+        }
+
+        if (playerBar && playerBar.maxHP <= 0f)
+        {
+            playerBar.maxHP = 100f;
+        }
+    }
+
+    protected override void Update()
+    {
+        for (int i = scripted.Count - 1; i >= 0; i--)
+        {
+            if (Time.FrameCount >= scripted[i].Frame)
+            {
+                string name = scripted[i].Name;
+                scripted.RemoveAt(i);
+                Log.Info("HudCheats: running '" + name + "' at frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture), this);
+                DebugConsole.Run(name);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!registered)
+        {
+            return;
+        }
+
+        foreach (string name in ActionNames)
+        {
+            DebugConsole.Unregister(name);
+        }
+    }
+
+    private static void FillCard(SceneObject card, EquipableItem item, UiData? ui)
+    {
+        if (card.GetComponent<Image>() is { } background && ui is not null && ui.itemsBackgrounds.TryGetValue(item.rarity, out RarityData? look))
+        {
+            background.spriteName = look.sprite;
+            background.color = Color.White;
+        }
+
+        if (card.Transform.Find("Class")?.SceneObject.GetComponent<Image>() is { } element && ui is not null && ui.classData.TryGetValue(item.itemClassType, out ItemClassData? cls))
+        {
+            element.spriteName = cls.sprite;
+        }
+
+        if (card.Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
+        {
+            name.text = item.rarity + " " + item.itemType;
+        }
+
+        if (card.Transform.Find("Level")?.SceneObject.GetComponent<Text>() is { } level)
+        {
+            level.text = "Lv " + item.level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

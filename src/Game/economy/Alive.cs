@@ -1,8 +1,0 @@
-using Wildmarket.Engine;
-
-namespace Wildmarket.Economy;
-
-/// <summary>A living character of the world (health and death come with the characters).</summary>
-public class Alive : Behaviour
-{
-}

@@ -1,8 +1,0 @@
-using Wildmarket.Engine;
-
-namespace Wildmarket.Economy;
-
-/// <summary>A market-part building (plots, levels and costs come with the economy).</summary>
-public class Building : Behaviour
-{
-}

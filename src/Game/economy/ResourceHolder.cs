@@ -1,8 +1,0 @@
-using Wildmarket.Engine;
-
-namespace Wildmarket.Economy;
-
-/// <summary>A stack or shelf of one kind of goods (its contents come with the economy).</summary>
-public class ResourceHolder : Behaviour
-{
-}

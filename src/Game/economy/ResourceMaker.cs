@@ -1,8 +1,0 @@
-using Wildmarket.Engine;
-
-namespace Wildmarket.Economy;
-
-/// <summary>A production machine of the market (its production comes with the economy).</summary>
-public class ResourceMaker : Behaviour
-{
-}

@@ -1,8 +1,0 @@
-namespace Wildmarket.Economy;
-
-/// <summary>The last price a market object asked, kept as JSON text.</summary>
-[Serializable]
-public sealed class SavedLastCost
-{
-    public Cost lastCost = new();
-}

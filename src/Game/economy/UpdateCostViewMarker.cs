@@ -1,8 +1,0 @@
-using Wildmarket.Engine.Ecs;
-
-namespace Wildmarket.Economy;
-
-/// <summary>The building is unbuilt: its cost text is refreshed every 20th frame.</summary>
-public struct UpdateCostViewMarker : IComponent
-{
-}

@@ -1,9 +1,0 @@
-namespace Wildmarket.Foundation;
-
-/// <summary>The two hooks of a pooled object.</summary>
-public interface IPoolable
-{
-    void OnGet();
-
-    void OnReclaim();
-}

@@ -1,7 +1,0 @@
-namespace Wildmarket.Foundation;
-
-/// <summary>Called each frame by the process system with the frame's delta time.</summary>
-public interface IProcessable
-{
-    void Process(float deltaTime);
-}

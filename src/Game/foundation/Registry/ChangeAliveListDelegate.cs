@@ -1,5 +1,0 @@
-using Wildmarket.Economy;
-
-namespace Wildmarket.Foundation.Registry;
-
-public delegate void ChangeAliveListDelegate(Alive alive);

@@ -1,7 +1,0 @@
-namespace Wildmarket.Foundation.Stats;
-
-/// <summary>The look per stat kind, filled by designers.</summary>
-[Serializable]
-public sealed class StatsData : EngineSerializedDictionary<StatType, StatData>
-{
-}

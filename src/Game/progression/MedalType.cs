@@ -1,9 +1,0 @@
-namespace Wildmarket.Progression;
-
-/// <summary>Medal tiers.</summary>
-public enum MedalType
-{
-    Bronze = 0,
-    Silver = 1,
-    Gold = 2,
-}

@@ -1,7 +1,0 @@
-namespace Wildmarket.Progression;
-
-public class Ring : Item
-{
-    /// <summary>Set by the ring generator; drives the upgrade price.</summary>
-    public float ringPower;
-}

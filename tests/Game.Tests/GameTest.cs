@@ -1,8 +1,0 @@
-using Wildmarket.Tests;
-
-namespace Wildmarket.Game.Tests;
-
-/// <summary>Base of game tests (see CleanEngineTest).</summary>
-public abstract class GameTest : CleanEngineTest
-{
-}
