@@ -108,10 +108,10 @@ public sealed class Inventory : Asset
         onInitialize?.Invoke();
     }
 
-    /// <summary>Writes the four lists now: tools, gear, rings, chests.</summary>
+    /// <summary>Writes the four lists now: tools, gear, rings, chests (read first if they were not yet, so nothing authored replaces them).</summary>
     public void Save()
     {
-        EnsureSaves();
+        EnsureLoaded();
         savePending = false;
         toolsSave!.Value = savedTools.Write(tools, text);
         equipSave!.Value = savedGear.Write(eItems, text);
@@ -241,7 +241,7 @@ public sealed class Inventory : Asset
         RequestSave();
     }
 
-    /// <summary>Replaces the lists with what is saved (once per run; later calls do nothing).</summary>
+    /// <summary>Replaces what the lists were authored with by what is saved (once per run; later calls do nothing).</summary>
     public void EnsureLoaded()
     {
         if (loaded)
@@ -251,10 +251,12 @@ public sealed class Inventory : Asset
 
         EnsureSaves();
         loaded = true;
-        tools = new List<Tool>();
-        eItems = new List<EquipableItem>();
-        rings = new List<Ring>();
-        chests = new List<Chest>();
+
+        // Emptied in place: a caller that passed one of these lists to an early Add still holds the live one.
+        tools.Clear();
+        eItems.Clear();
+        rings.Clear();
+        chests.Clear();
 
         // Tools before gear: the character holds the last worn weapon-kind item, and a worn gear weapon wins.
         Load(savedTools, toolsSave!, tools);
