@@ -78,6 +78,23 @@ public sealed class WorldMapTests : GameTest
         Assert.True(surface.CellCount * 3 < surface.Width * surface.Depth, "kept " + surface.CellCount);
     }
 
+    [Fact]
+    public void Ladder_arena_floor_holds_the_spawns_and_its_walls_close_it()
+    {
+        ContentLoader.Install();
+        SceneManager.LoadScene("ladder_dungeon", LoadSceneMode.Single);
+        Frames(1);
+        NavSurface surface = SceneManager.FindComponent<NavSurface>(false)!;
+
+        foreach (Vector3 p in new[] { new Vector3(-46, 0, -50), new Vector3(-46, 0, -48), new Vector3(-50, 0, -74), new Vector3(-42, 0, -74), new Vector3(-46, 0, -63) })
+        {
+            Assert.True(surface.IsWalkable(p), "arena floor at " + p);
+        }
+
+        Assert.False(surface.IsWalkable(new Vector3(-57.9f, 0, -63)));   // against the west wall
+        Assert.False(surface.IsWalkable(new Vector3(-66, 0, -50)));      // outside the arena
+    }
+
     private static NavSurface LoadWorld()
     {
         ContentLoader.Install();
