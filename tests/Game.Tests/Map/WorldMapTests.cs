@@ -2,6 +2,7 @@ using System.Numerics;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Navigation;
+using Wildmarket.Game.Tests.Support;
 
 namespace Wildmarket.Game.Tests.Map;
 
