@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Fakes;
@@ -82,6 +83,10 @@ public abstract class ItemsTest : WalletTest
         node.stats[ItemClassType.Fire] = fire;
         attributes.attributes[ItemType.Weapon] = node;
         config.ringIcons[StatType.Attack] = "Ring_Attack";
+        var chest = new ChestLoot();
+        chest.lootables.Add(new RandomItem { rarity = Rarity.Uncommon });
+        chest.lootables.Add(new ChestResourcesLoot { resourceType = ResourceType.Gold, amount = 500f });
+        config.chestConfig.chestData[1] = chest;
         return config;
     }
 
