@@ -118,6 +118,7 @@ public sealed class RadiusDrawer : Behaviour
 
     protected override void OnDisable()
     {
+
         // A drawing still running ends in the old buffer; the generation check drops it.
         generation++;
         drawing = false;

@@ -30,12 +30,14 @@ public sealed class TargetPointer : Behaviour
     public AttackTargetComponent currentTarget;
 
     private Transform? followed;
+    private ShapeRenderer[] looks = Array.Empty<ShapeRenderer>();
+    private bool shown = true;
 
     /// <summary>The transform the marker sits on, or null.</summary>
     public Transform? Followed => followed ? followed : null;
 
     /// <summary>Whether the marker shows.</summary>
-    public bool IsShown => meshRenderer && meshRenderer.Enabled;
+    public bool IsShown => shown;
 
     /// <summary>Locks a target (the player's target, mode Locked, marker shown on it) or, with none, releases.</summary>
     public void SetTarget(Entity? target)
@@ -78,6 +80,7 @@ public sealed class TargetPointer : Behaviour
             meshRenderer = SceneObject.GetComponentInChildren<ShapeRenderer>(true);
         }
 
+        looks = SceneObject.GetComponentsInChildren<ShapeRenderer>(true);
         Show(false);
     }
 
@@ -121,11 +124,26 @@ public sealed class TargetPointer : Behaviour
         t.LocalScale = LocalScale * followed.LossyScale;
     }
 
+    /// <summary>Shows or hides the marker's looks (its renderer and any other shapes under it).</summary>
     private void Show(bool visible)
     {
-        if (meshRenderer && meshRenderer.Enabled != visible)
+        if (shown == visible)
+        {
+            return;
+        }
+
+        shown = visible;
+        if (meshRenderer)
         {
             meshRenderer.Enabled = visible;
+        }
+
+        for (int i = 0; i < looks.Length; i++)
+        {
+            if (looks[i])
+            {
+                looks[i].Enabled = visible;
+            }
         }
     }
 }
