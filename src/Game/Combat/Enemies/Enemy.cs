@@ -89,6 +89,9 @@ public sealed class Enemy : Behaviour, IDamagable, IBuffable, IPoolable
     /// <summary>The homing-shot template.</summary>
     public AutoTargetProjectile? autoProjectile;
 
+    /// <summary>The gun of a gun enemy.</summary>
+    public Weapon? weapon;
+
     [DontSerialize]
     public Player? player;
 

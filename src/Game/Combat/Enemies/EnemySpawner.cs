@@ -3,6 +3,7 @@ using System.Numerics;
 using Wildmarket.Combat.Attacks;
 using Wildmarket.Combat.Lootables;
 using Wildmarket.Combat.Players;
+using Wildmarket.Economy.Coins;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Content;
@@ -109,6 +110,10 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>How far the coin pickups jump.</summary>
     public int dropRange = 2;
 
+    /// <summary>The owner of the coin pickups' pool (looked up before the first frame when coins drop).</summary>
+    [DontSerialize]
+    public CurrencyObjectHandler? currencyObjectPool;
+
     public float optimumTime = 3600f;
     public float difficult = 0.8f;
     public float averageTime = 12f;
@@ -122,10 +127,7 @@ public sealed class EnemySpawner : Behaviour
     public string? TemplateProblem { get; private set; }
 
     /// <summary>The key prefix of the saved values: the position "(x, y, z)" with one decimal, then the name.</summary>
-    public string KeyPrefix => PositionKey(Transform.Position) + SceneObject.Name;
-
-    /// <summary>"(12.5, 0.0, -40.3)": each coordinate with one decimal, invariant.</summary>
-    public static string PositionKey(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:F1}, {p.Y:F1}, {p.Z:F1})");
+    public string KeyPrefix => PositionText.Of(Transform.Position) + SceneObject.Name;
 
     /// <summary>What is wrong with a template for a camp, or null when it can spawn.</summary>
     public static string? CheckTemplate(Enemy? template)
@@ -247,10 +249,23 @@ public sealed class EnemySpawner : Behaviour
     /// </summary>
     public void DropCoins(int count, float worth, ResourceType type, Transform giver)
     {
-        if (!coinsLogged)
+        ArgumentNullException.ThrowIfNull(giver);
+        currencyObjectPool ??= Service<CurrencyObjectHandler>.Get();
+        for (int i = 0; i < count; i++)
         {
-            coinsLogged = true;
-            Log.Error("EnemySpawner '" + SceneObject.Name + "': dropCoins is set but no coin handler is registered; " + count + " coins of " + type + " worth " + worth + " are not dropped", this);
+            CurrencyObject? coin = currencyObjectPool ? currencyObjectPool.Get(giver.Position) : null;
+            if (coin is null)
+            {
+                if (!coinsLogged)
+                {
+                    coinsLogged = true;
+                    Log.Error("EnemySpawner '" + SceneObject.Name + "': dropCoins is set but there is no coin handler with a coin template; " + (count - i).ToString(CultureInfo.InvariantCulture) + " coins of " + type + " are not dropped", this);
+                }
+
+                return;
+            }
+
+            coin.Init(worth, type, giver, dropRange);
         }
     }
 
@@ -344,7 +359,21 @@ public sealed class EnemySpawner : Behaviour
         }
     }
 
-    protected override void Start() => player = Service<Player>.Get();
+    protected override void Start()
+    {
+        player = Service<Player>.Get();
+        if (!dropCoins)
+        {
+            return;
+        }
+
+        currencyObjectPool = Service<CurrencyObjectHandler>.Get();
+        if (!currencyObjectPool)
+        {
+            coinsLogged = true;
+            Log.Error("EnemySpawner '" + SceneObject.Name + "': dropCoins is set but the scene has no CurrencyObjectHandler; its coin loot raises the gold event only", this);
+        }
+    }
 
     private static bool HasEvent(AnimationClip clip, string name)
     {
