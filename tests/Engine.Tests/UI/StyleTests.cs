@@ -26,6 +26,7 @@ public sealed class StyleTests : EngineTest
     [InlineData("Keep <unknown> and <b>tags</b>", "Keep <unknown> and <b>tags</b>")]
     [InlineData("<level", "<level")]
     [InlineData("<<level>>", "<7>")]
+    [InlineData("a <> b", "a <> b")]
     [InlineData("no placeholders", "no placeholders")]
     public void Placeholders_are_filled_only_for_registered_variables(string text, string expected)
     {
