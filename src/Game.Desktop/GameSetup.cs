@@ -23,8 +23,9 @@ internal static class GameSetup
         // Content names the game's component, asset and system types.
         ContentTypes.Register(GameAssembly.Assembly);
         ContentLoader.Install();
-        Assets.Load<SpriteAtlas>("ui/icons");
-        Assets.Load<SpriteAtlas>("ui/game_icons");
+
+        // Every sprite atlas in content (the game's icons), so sprite names in content and data resolve.
+        Assets.FindAll<SpriteAtlas>();
 
         // Scripted and CI runs set this so nothing leaves the machine (the server-time probe is not sent).
         if (Environment.GetEnvironmentVariable(OfflineVariable) == "1")
