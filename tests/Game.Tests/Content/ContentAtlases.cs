@@ -4,7 +4,7 @@ using Wildmarket.Foundation.Core;
 
 namespace Wildmarket.Game.Tests.Content;
 
-/// <summary>The content loader over the game's content with every sprite atlas registered, as the desktop set-up does.</summary>
+/// <summary>The content loader over the game's content, with fresh caches and every sprite atlas loaded (so registered), as the desktop set-up does.</summary>
 public static class ContentAtlases
 {
     public static List<SpriteAtlas> Install()
@@ -12,13 +12,8 @@ public static class ContentAtlases
         ContentTypes.Register(GameAssembly.Assembly);
         ContentLoader.Install();
 
-        // Loaded atlases stay cached across engine resets, which empty the sprite registry: register them again.
-        List<SpriteAtlas> atlases = Assets.FindAll<SpriteAtlas>();
-        foreach (SpriteAtlas atlas in atlases)
-        {
-            Sprites.Register(atlas);
-        }
-
-        return atlases;
+        // Cached atlases would outlive the engine reset that emptied the sprite registry: load them afresh.
+        Assets.ClearCache();
+        return Assets.FindAll<SpriteAtlas>();
     }
 }
