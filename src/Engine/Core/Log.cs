@@ -54,14 +54,17 @@ public static class Log
         }
     }
 
-    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context, console: true);
 
-    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context, console: true);
 
-    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context, console: true);
 
     public static void Exception(Exception exception, object? context = null) =>
-        Write(LogLevel.Error, exception.ToString(), context);
+        Write(LogLevel.Error, exception.ToString(), context, console: true);
+
+    /// <summary>Writes to game.log (and <see cref="MessageLogged"/>) but never to stderr: what native libraries say.</summary>
+    public static void FileOnly(LogLevel level, string message) => Write(level, message, null, console: false);
 
     /// <summary>Opens (or reopens) game.log in the given folder.</summary>
     public static void OpenFile(string folder)
@@ -151,7 +154,7 @@ public static class Log
 
     private static bool IsControl(char c) => c < 0x20 || (c >= 0x7F && c <= 0x9F) || c == '\u2028' || c == '\u2029';
 
-    private static void Write(LogLevel level, string message, object? context)
+    private static void Write(LogLevel level, string message, object? context, bool console)
     {
         string text = context is null ? message : message + " (" + DescribeContext(context) + ")";
         string tag = level switch
@@ -163,7 +166,7 @@ public static class Log
         string line = EscapeControls(text);
         lock (Gate)
         {
-            if (WriteToConsole && level >= MinimumConsoleLevel)
+            if (console && WriteToConsole && level >= MinimumConsoleLevel)
             {
                 WriteConsole("[" + tag + "] " + line);
             }

@@ -81,8 +81,10 @@ public static class Prefs
     public static void Save() => store.Save();
 
     /// <summary>
-    /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A broken
-    /// file is moved aside with a logged error and the game starts on empty preferences. With
+    /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A file that is
+    /// not ours is moved aside and the game starts on empty preferences (<see cref="PrefsStoreState.Reset"/>);
+    /// a file that cannot be used this run is kept and the run plays in memory
+    /// (<see cref="PrefsStoreState.Unavailable"/>); see <see cref="StoreState"/>. With
     /// <paramref name="backgroundCommits"/> each frame's writes are committed by a writer thread.
     /// </summary>
     public static void OpenSqlite(string path, bool backgroundCommits = false)
