@@ -95,6 +95,23 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Assert.Single(Logged, l => l.Text.Contains("Validation: no network", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_main_scene_loaded_while_the_app_has_focus_checks_the_server_time_once()
+    {
+        using var server = new DateServer { Date = DateServer.HttpDate(DateTimeOffset.UtcNow) };
+        Boot(development: false, probeAddress: server.Url);
+        GameData game = Service<GameData>.Get()!;
+        for (int i = 0; i < 2000 && !game.isValidated.Value; i++)
+        {
+            Frames();
+            Thread.Sleep(1);
+        }
+
+        Frames(60);
+        Assert.True(game.isValidated.Value);
+        Assert.Equal(1, server.Requests);
+    }
+
     void IDisposable.Dispose()
     {
         Prefs.Close();
@@ -124,15 +141,26 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Service<FlyingResourceViews>.ClearForTests();
     }
 
-    private void Boot(bool development)
+    /// <summary>Loads the main scene, then gives the app focus (or, with <paramref name="probeAddress"/>, focuses first and points the probe there before the first frame).</summary>
+    private void Boot(bool development, string? probeAddress = null)
     {
         ClearServices();
         Application.IsDevelopmentBuild = development;
-        Network.ForceOffline = true;
+        Network.ForceOffline = probeAddress is null;
         ContentLoader.Install();
         Assets.Load<SpriteAtlas>("ui/game_icons");
         Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
+        if (probeAddress is not null)
+        {
+            EngineHost.SetFocused(true);
+        }
+
         SceneManager.LoadScene("main", LoadSceneMode.Single);
+        if (probeAddress is not null)
+        {
+            Service<GameData>.Get()!.serverTime = new ServerTimeSettings { url = probeAddress, timeoutSeconds = 5 };
+        }
+
         EngineHost.SetFocused(true);
         Frames(3);
     }
