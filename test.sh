@@ -33,5 +33,11 @@ failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 # A crashed test host reports no count of its own: count each aborted run as a failure.
 aborted=$(grep -c 'Test Run Aborted' "$log" || true)
 failed=$((failed + aborted))
-echo "tests: ${passed:-0} passed, ${failed:-0} failed"
+# A build error runs no test of that project: say so instead of a clean count.
+builderrors=$(grep -cE ': error [A-Z]+[0-9]+' "$log" || true)
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "tests: ${passed:-0} passed, run failed (${builderrors} build errors; see above)"
+else
+  echo "tests: ${passed:-0} passed, ${failed:-0} failed"
+fi
 exit "$status"

@@ -45,7 +45,6 @@ internal sealed class GridPathFinder
     public int Find(int start, int goal, int budget, int[] path, out bool partial)
     {
         partial = false;
-        int width = surface.Width, depth = surface.Depth;
         if (++generation == int.MaxValue)
         {
             Array.Clear(seen);
@@ -54,10 +53,10 @@ internal sealed class GridPathFinder
         }
 
         int gen = generation;
-        int gx = goal % width, gz = goal / width;
+        int gx = surface.CellX(goal), gz = surface.CellZ(goal);
         heapCount = 0;
         g[start] = 0f;
-        f[start] = Heuristic(start % width, start / width, gx, gz);
+        f[start] = Heuristic(surface.CellX(start), surface.CellZ(start), gx, gz);
         parent[start] = -1;
         seen[start] = gen;
         Push(start);
@@ -75,7 +74,7 @@ internal sealed class GridPathFinder
             }
 
             closed[node] = gen;
-            int x = node % width, z = node / width;
+            int x = surface.CellX(node), z = surface.CellZ(node);
             float h = f[node] - g[node];
             if (h < bestH)
             {
@@ -88,48 +87,46 @@ internal sealed class GridPathFinder
                 break;
             }
 
-            bool left = x > 0 && surface.IsWalkable(node - 1);
-            bool right = x < width - 1 && surface.IsWalkable(node + 1);
-            bool down = z > 0 && surface.IsWalkable(node - width);
-            bool up = z < depth - 1 && surface.IsWalkable(node + width);
-            if (left)
+            int l = Open(x - 1, z), r = Open(x + 1, z), dn = Open(x, z - 1), up = Open(x, z + 1);
+            if (l >= 0)
             {
-                Relax(node, node - 1, 1f, gx, gz, gen);
+                Relax(node, l, 1f, gx, gz, gen);
             }
 
-            if (right)
+            if (r >= 0)
             {
-                Relax(node, node + 1, 1f, gx, gz, gen);
+                Relax(node, r, 1f, gx, gz, gen);
             }
 
-            if (down)
+            if (dn >= 0)
             {
-                Relax(node, node - width, 1f, gx, gz, gen);
+                Relax(node, dn, 1f, gx, gz, gen);
             }
 
-            if (up)
+            if (up >= 0)
             {
-                Relax(node, node + width, 1f, gx, gz, gen);
+                Relax(node, up, 1f, gx, gz, gen);
             }
 
-            if (left && down && surface.IsWalkable(node - width - 1))
+            // Diagonals only past two open sides: no corner cutting.
+            if (l >= 0 && dn >= 0 && Open(x - 1, z - 1) is int ld and >= 0)
             {
-                Relax(node, node - width - 1, Diagonal, gx, gz, gen);
+                Relax(node, ld, Diagonal, gx, gz, gen);
             }
 
-            if (right && down && surface.IsWalkable(node - width + 1))
+            if (r >= 0 && dn >= 0 && Open(x + 1, z - 1) is int rd and >= 0)
             {
-                Relax(node, node - width + 1, Diagonal, gx, gz, gen);
+                Relax(node, rd, Diagonal, gx, gz, gen);
             }
 
-            if (left && up && surface.IsWalkable(node + width - 1))
+            if (l >= 0 && up >= 0 && Open(x - 1, z + 1) is int lu and >= 0)
             {
-                Relax(node, node + width - 1, Diagonal, gx, gz, gen);
+                Relax(node, lu, Diagonal, gx, gz, gen);
             }
 
-            if (right && up && surface.IsWalkable(node + width + 1))
+            if (r >= 0 && up >= 0 && Open(x + 1, z + 1) is int ru and >= 0)
             {
-                Relax(node, node + width + 1, Diagonal, gx, gz, gen);
+                Relax(node, ru, Diagonal, gx, gz, gen);
             }
         }
 
@@ -153,6 +150,13 @@ internal sealed class GridPathFinder
         }
 
         return count;
+    }
+
+    /// <summary>The walkable cell at a column and row, or -1.</summary>
+    private int Open(int x, int z)
+    {
+        int i = surface.CellIndex(x, z);
+        return i >= 0 && surface.IsWalkable(i) ? i : -1;
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)
@@ -187,7 +191,7 @@ internal sealed class GridPathFinder
 
         seen[to] = gen;
         g[to] = ng;
-        f[to] = ng + Heuristic(to % surface.Width, to / surface.Width, gx, gz);
+        f[to] = ng + Heuristic(surface.CellX(to), surface.CellZ(to), gx, gz);
         parent[to] = from;
         Push(to);
     }

@@ -63,8 +63,8 @@ public sealed class NavObstacle : Behaviour, ISlotted
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    int i = (z * surface.Width) + x;
-                    if (!surface.Blocks(box, i))
+                    int i = surface.CellIndex(x, z);
+                    if (i < 0 || !surface.Blocks(box, i))
                     {
                         continue;
                     }

@@ -7,7 +7,9 @@ namespace Wildmarket.Engine.Navigation;
 /// A walkable area baked into a grid of cells. The area is the box <see cref="size"/> around the object's
 /// position plus <see cref="center"/> (world axes; the object's rotation is ignored); its walking height is
 /// the object's y plus center.y. With <see cref="groundLayers"/> 0 every cell of the area is ground; with a
-/// mask, a cell is ground only where a downward ray finds a collider of those layers, at that height.
+/// mask (<see cref="groundLayers"/> and the layers named in <see cref="groundLayerNames"/>), a cell is ground only
+/// where a downward ray finds a solid collider of those layers, at that height; the grid then keeps cells only in
+/// the tiles of 16 x 16 cells that such colliders cover, so a large, sparse map costs what its ground covers.
 /// A cell is blocked where a solid collider on <see cref="obstacleLayers"/> reaches an agent standing there,
 /// the agent being a capsule of <see cref="agentRadius"/> from <see cref="stepHeight"/> up to
 /// <see cref="agentHeight"/>. Colliders of agents, of dynamic bodies and of objects with a
@@ -18,6 +20,10 @@ public sealed class NavSurface : Behaviour
 {
     public const int MaxCells = 4 * 1024 * 1024;
 
+    private const int TileShift = 4;
+    private const int TileMask = (1 << TileShift) - 1;
+    private const int TileCellShift = 2 * TileShift;
+
     public Vector3 center;
     public Vector3 size = new(20f, 4f, 20f);
     public float cellSize = 0.5f;
@@ -26,6 +32,9 @@ public sealed class NavSurface : Behaviour
     public float stepHeight = 0.3f;
     public int obstacleLayers = Physics.Physics.AllLayers;
     public int groundLayers;
+
+    /// <summary>Names of more ground layers (content names a layer; its index is given at run time).</summary>
+    public string[] groundLayerNames = Array.Empty<string>();
 
     /// <summary>Most cells one path search may expand; past it the path leads as near as it got.</summary>
     public int maxSearchNodes = 20000;
@@ -41,6 +50,10 @@ public sealed class NavSurface : Behaviour
     private Vector3 origin;
     private float cell = 0.5f;
     private float inverseCell = 2f;
+    private int tilesX;
+    private int[] tileSlots = Array.Empty<int>();
+    private int[] slotTileX = Array.Empty<int>();
+    private int[] slotTileZ = Array.Empty<int>();
 
     public int Width { get; private set; }
 
@@ -52,6 +65,9 @@ public sealed class NavSurface : Behaviour
     public int Version { get; private set; }
 
     public float CellSize => cell;
+
+    /// <summary>Cells the baked grid keeps in memory: whole tiles over ground (all of the area without ground layers).</summary>
+    public int CellCount => Blocked.Length;
 
     /// <summary>The walkable area (after the bake), from the walking height up to the agent height.</summary>
     public Bounds Area => new(origin, origin + new Vector3(Width * cell, agentHeight, Depth * cell));
@@ -90,7 +106,10 @@ public sealed class NavSurface : Behaviour
         Width = w;
         Depth = d;
         origin = new Vector3(c.X - (w * cell * 0.5f), c.Y, c.Z - (d * cell * 0.5f));
-        int n = w * d;
+        PhysicsWorld.Ensure();
+        PhysicsWorld.SyncAll();
+        int ground = GroundMask(out bool fromColliders);
+        int n = PlaceTiles(fromColliders, ground) << TileCellShift;
         if (Blocked.Length != n)
         {
             Blocked = new byte[n];
@@ -102,9 +121,7 @@ public sealed class NavSurface : Behaviour
             Array.Clear(Carved);
         }
 
-        PhysicsWorld.Ensure();
-        PhysicsWorld.SyncAll();
-        BakeGround(n);
+        BakeGround(n, fromColliders, ground);
         BakeObstacles();
         (finder ??= new GridPathFinder(this)).Resize(n);
         NavWorld.EnsurePathBuffer(n);
@@ -132,7 +149,27 @@ public sealed class NavSurface : Behaviour
 
     internal bool IsWalkable(int index) => Blocked[index] == 0 && Carved[index] == 0;
 
-    internal bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && IsWalkable((z * Width) + x);
+    internal bool IsWalkable(int x, int z)
+    {
+        int i = CellIndex(x, z);
+        return i >= 0 && IsWalkable(i);
+    }
+
+    /// <summary>The index of the cell at grid column x, row z; -1 outside the grid or where no ground tile was kept.</summary>
+    internal int CellIndex(int x, int z)
+    {
+        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth)
+        {
+            return -1;
+        }
+
+        int slot = tileSlots[((z >> TileShift) * tilesX) + (x >> TileShift)];
+        return slot < 0 ? -1 : (slot << TileCellShift) | ((z & TileMask) << TileShift) | (x & TileMask);
+    }
+
+    internal int CellX(int index) => (slotTileX[index >> TileCellShift] << TileShift) | (index & TileMask);
+
+    internal int CellZ(int index) => (slotTileZ[index >> TileCellShift] << TileShift) | ((index >> TileShift) & TileMask);
 
     internal bool ContainsXZ(Vector3 p) =>
         IsBaked && p.X >= origin.X && p.Z >= origin.Z && p.X < origin.X + (Width * cell) && p.Z < origin.Z + (Depth * cell);
@@ -146,18 +183,18 @@ public sealed class NavSurface : Behaviour
 
         int x = Math.Min((int)((p.X - origin.X) * inverseCell), Width - 1);
         int z = Math.Min((int)((p.Z - origin.Z) * inverseCell), Depth - 1);
-        return (z * Width) + x;
+        return CellIndex(x, z);
     }
 
-    internal int CellX(float x) => Math.Clamp((int)MathF.Floor((x - origin.X) * inverseCell), 0, Width - 1);
+    internal int ColumnOf(float x) => Math.Clamp((int)MathF.Floor((x - origin.X) * inverseCell), 0, Width - 1);
 
-    internal int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - origin.Z) * inverseCell), 0, Depth - 1);
+    internal int RowOf(float z) => Math.Clamp((int)MathF.Floor((z - origin.Z) * inverseCell), 0, Depth - 1);
 
     internal float HeightAt(int index) => Heights is null || index < 0 ? origin.Y : Heights[index];
 
     internal Vector3 CellCenter(int index)
     {
-        int x = index % Width, z = index / Width;
+        int x = CellX(index), z = CellZ(index);
         return new Vector3(origin.X + ((x + 0.5f) * cell), HeightAt(index), origin.Z + ((z + 0.5f) * cell));
     }
 
@@ -172,8 +209,8 @@ public sealed class NavSurface : Behaviour
             return false;
         }
 
-        int x = a % Width, z = a / Width;
-        int x1 = b % Width, z1 = b / Width;
+        int x = CellX(a), z = CellZ(a);
+        int x1 = CellX(b), z1 = CellZ(b);
         int adx = Math.Abs(x1 - x), adz = Math.Abs(z1 - z);
         int sx = Math.Sign(x1 - x), sz = Math.Sign(z1 - z);
         int ix = 0, iz = 0;
@@ -230,7 +267,7 @@ public sealed class NavSurface : Behaviour
             return distance <= maxDistance;
         }
 
-        int cx = CellX(p.X), cz = CellZ(p.Z);
+        int cx = ColumnOf(p.X), cz = RowOf(p.Z);
         int limit = Math.Max(Width, Depth);
         if (float.IsFinite(maxDistance))
         {
@@ -255,7 +292,7 @@ public sealed class NavSurface : Behaviour
                         continue;
                     }
 
-                    Vector3 centre = CellCenter((z * Width) + x);
+                    Vector3 centre = CellCenter(CellIndex(x, z));
                     float dist = Vector3.Distance(centre, p);
                     if (dist < best)
                     {
@@ -333,9 +370,111 @@ public sealed class NavSurface : Behaviour
         }
     }
 
-    private void BakeGround(int n)
+    /// <summary>The ground layers; <paramref name="fromColliders"/> is false only when none is asked for (all cells are ground).</summary>
+    private int GroundMask(out bool fromColliders)
     {
-        if (groundLayers == 0)
+        int mask = groundLayers;
+        fromColliders = mask != 0;
+        string[]? names = groundLayerNames;
+        for (int i = 0; names is not null && i < names.Length; i++)
+        {
+            if (string.IsNullOrEmpty(names[i]))
+            {
+                continue;
+            }
+
+            fromColliders = true;
+            int layer = Layers.IndexOf(names[i]);
+            if (layer >= 0)
+            {
+                mask |= 1 << layer;
+            }
+            else
+            {
+                // No object uses that layer yet, so it adds no ground.
+                Log.Info("NavSurface ground layer '" + names[i] + "' is not in use.", this);
+            }
+        }
+
+        return mask;
+    }
+
+    private bool IsGround(Collider c, int mask) => !c.isTrigger && (mask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    /// <summary>Keeps the tiles under ground colliders (every tile without a ground mask); returns how many.</summary>
+    private int PlaceTiles(bool fromColliders, int ground)
+    {
+        tilesX = (Width + TileMask) >> TileShift;
+        int tilesZ = (Depth + TileMask) >> TileShift;
+        int tiles = tilesX * tilesZ;
+        if (tileSlots.Length != tiles)
+        {
+            tileSlots = new int[tiles];
+        }
+
+        Array.Fill(tileSlots, fromColliders ? -1 : 0);
+        if (fromColliders)
+        {
+            List<Collider> all = PhysicsWorld.All;
+            for (int k = 0; k < all.Count; k++)
+            {
+                if (IsGround(all[k], ground) && GroundCells(all[k].Shape, out int x0, out int z0, out int x1, out int z1))
+                {
+                    for (int tz = z0 >> TileShift; tz <= z1 >> TileShift; tz++)
+                    {
+                        for (int tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+                        {
+                            tileSlots[(tz * tilesX) + tx] = 0;
+                        }
+                    }
+                }
+            }
+        }
+
+        int slots = 0;
+        for (int t = 0; t < tiles; t++)
+        {
+            if (tileSlots[t] == 0)
+            {
+                tileSlots[t] = ++slots;
+            }
+        }
+
+        if (slotTileX.Length != slots)
+        {
+            slotTileX = new int[slots];
+            slotTileZ = new int[slots];
+        }
+
+        for (int t = 0; t < tiles; t++)
+        {
+            if (tileSlots[t] > 0)
+            {
+                int slot = --tileSlots[t];
+                slotTileX[slot] = t % tilesX;
+                slotTileZ[slot] = t / tilesX;
+            }
+        }
+
+        return slots;
+    }
+
+    /// <summary>The cells whose centres a ground shape can lie under, within the surface's height range.</summary>
+    private bool GroundCells(in WorldShape shape, out int x0, out int z0, out int x1, out int z1)
+    {
+        Bounds b = shape.Bounds;
+        float half = MathF.Abs(size.Y) * 0.5f;
+        x0 = Math.Max((int)MathF.Floor(((b.Min.X - origin.X) * inverseCell) - 0.5f), 0);
+        z0 = Math.Max((int)MathF.Floor(((b.Min.Z - origin.Z) * inverseCell) - 0.5f), 0);
+        x1 = Math.Min((int)MathF.Floor(((b.Max.X - origin.X) * inverseCell) + 0.5f), Width - 1);
+        z1 = Math.Min((int)MathF.Floor(((b.Max.Z - origin.Z) * inverseCell) + 0.5f), Depth - 1);
+        return x0 <= x1 && z0 <= z1 && b.Max.Y >= origin.Y - half && b.Min.Y <= origin.Y + half;
+    }
+
+    /// <summary>Every kept cell is ground; or, with a ground mask, the cells under ground colliders, at the top one's height.</summary>
+    private void BakeGround(int n, bool fromColliders, int ground)
+    {
+        if (!fromColliders)
         {
             Heights = null;
             return;
@@ -346,19 +485,36 @@ public sealed class NavSurface : Behaviour
             Heights = new float[n];
         }
 
-        float half = MathF.Abs(size.Y) * 0.5f;
-        for (int i = 0; i < n; i++)
+        Array.Fill(Heights, origin.Y);
+        Array.Fill(Blocked, (byte)1);
+        float half = MathF.Abs(size.Y) * 0.5f, top = origin.Y + half;
+        List<Collider> all = PhysicsWorld.All;
+        for (int k = 0; k < all.Count; k++)
         {
-            int x = i % Width, z = i / Width;
-            var from = new Vector3(origin.X + ((x + 0.5f) * cell), origin.Y + half, origin.Z + ((z + 0.5f) * cell));
-            if (Physics.Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 2f * half, groundLayers, QueryTriggerInteraction.Ignore))
+            Collider c = all[k];
+            if (!IsGround(c, ground) || !GroundCells(c.Shape, out int x0, out int z0, out int x1, out int z1))
             {
-                Heights[i] = hit.Point.Y;
+                continue;
             }
-            else
+
+            for (int z = z0; z <= z1; z++)
             {
-                Heights[i] = origin.Y;
-                Blocked[i] = 1;
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = CellIndex(x, z);
+                    var from = new Vector3(origin.X + ((x + 0.5f) * cell), top, origin.Z + ((z + 0.5f) * cell));
+                    if (i < 0 || !Geometry.Ray(c.Shape, from, -Vector3.UnitY, 0f, out float t, out _) || t > 2f * half)
+                    {
+                        continue;
+                    }
+
+                    float y = top - t;
+                    if (Blocked[i] != 0 || y > Heights[i])
+                    {
+                        Heights[i] = y;
+                        Blocked[i] = 0;
+                    }
+                }
             }
         }
     }
@@ -383,8 +539,8 @@ public sealed class NavSurface : Behaviour
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    int i = (z * Width) + x;
-                    if (Blocked[i] == 0 && Blocks(c.Shape, i))
+                    int i = CellIndex(x, z);
+                    if (i >= 0 && Blocked[i] == 0 && Blocks(c.Shape, i))
                     {
                         Blocked[i] = 1;
                     }

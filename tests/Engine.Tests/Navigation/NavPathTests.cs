@@ -54,16 +54,7 @@ public sealed class NavPathTests : EngineTest
         NavAgent a = Agent(new Vector3(-6, 0, 0));
         Frames(1);
 
-        a.SetDestination(new Vector3(6, 0, 0));
-        Assert.True(WalkUntilArrived(a, s));
-        Assert.True(a.IsPathPartial);
-        Assert.True(a.Transform.Position.X < 0f);
-
-        bridge.SetActive(false);
-        a.SetDestination(new Vector3(6, 0, 0));
-        Assert.True(WalkUntilArrived(a, s));
-        Assert.False(a.IsPathPartial);
-        Assert.Equal(6f, a.Transform.Position.X, 1);
+        CrossesOnlyOnceOpened(a, s, bridge, new Vector3(6, 0, 0));
     }
 
     [Fact]

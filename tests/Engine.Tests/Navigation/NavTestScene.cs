@@ -51,4 +51,20 @@ internal static class NavTestScene
 
         return false;
     }
+
+    /// <summary>With the gate shut the agent gets only a partial path and stays on its side; opened, it walks to the target.</summary>
+    public static void CrossesOnlyOnceOpened(NavAgent a, NavSurface s, SceneObject gate, Vector3 target)
+    {
+        float start = a.Transform.Position.X;
+        a.SetDestination(target);
+        Assert.True(WalkUntilArrived(a, s));
+        Assert.True(a.IsPathPartial);
+        Assert.Equal(MathF.Sign(start), MathF.Sign(a.Transform.Position.X));
+
+        gate.SetActive(false);
+        a.SetDestination(target);
+        Assert.True(WalkUntilArrived(a, s));
+        Assert.False(a.IsPathPartial);
+        Assert.Equal(target.X, a.Transform.Position.X, 1);
+    }
 }
