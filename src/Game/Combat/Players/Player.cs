@@ -270,9 +270,12 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     public void Process(float deltaTime)
     {
-        if (resourcesData is not null && playerStats is not null)
+        // A change of 0 is left out: writing the unchanged amount would mark it as this run's own and keep a late
+        // cloud copy from filling it.
+        float income = playerStats is null ? 0f : Stats[StatType.GoldIncome].Value * deltaTime;
+        if (resourcesData is not null && income != 0f)
         {
-            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(Stats[StatType.GoldIncome].Value * deltaTime, "PlayerPassiveIncome");
+            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(income, "PlayerPassiveIncome");
         }
 
         for (int i = 0; i < attackModifiers.Count; i++)

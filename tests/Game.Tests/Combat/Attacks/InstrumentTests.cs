@@ -52,6 +52,8 @@ public sealed class InstrumentTests : CombatTest
 
         Assert.Equal(wood, Wallet[ResourceType.Wood]);
         Assert.Equal(stone, Wallet[ResourceType.Stone]);
+        Assert.Equal(woodPerHit != 0f, Wildmarket.Engine.Preferences.Prefs.HasKey("Wood"));
+        Assert.Equal(stonePerHit != 0f, Wildmarket.Engine.Preferences.Prefs.HasKey("Stone"));
     }
 
     [Theory]
