@@ -113,18 +113,18 @@ public sealed class TurretTests : GameTest
     {
         var rig = new EnemyRig();
         rig.Player.Transform.Position = new Vector3(3f, 0f, 4f);
-        var skill = new TurretSkill { turret = NewTurret(new Vector3(50f, 0f, 50f), 10f) };
+        var template = new SceneObject("SkillTurret", null);
+        var skill = new TurretSkill { turret = template.AddComponent<Turret>() };
         Turret? placed = skill.Use();
         Assert.NotNull(placed);
         Assert.Equal(new Vector3(3f, 0f, 5f), placed!.Transform.Position);
     }
 
-    private static int Arrows() => SceneManager.FindComponents<Arrow>(false).Length - 1;
+    private static int Arrows() => SceneManager.FindComponents<Arrow>(false).Length;
 
     private static Turret NewTurret(Vector3 at, float range, float damage = 5f)
     {
-        var arrowObject = new SceneObject("Arrow");
-        arrowObject.Transform.Position = new Vector3(0f, -100f, 0f);
+        var arrowObject = new SceneObject("Arrow", null);
         arrowObject.AddComponent<Arrow>().lifeTime = 2f;
         arrowObject.AddComponent<ProcessableProvider>();
         arrowObject.AddComponent<SphereCollider>().isTrigger = true;
