@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Wildmarket.Game.Tests.Smoke;
+namespace Wildmarket.Smoke.Tests;
 
 /// <summary>Runs the desktop program in a real window under a virtual screen and looks at its screenshot.</summary>
 public sealed class WindowSmokeTests
