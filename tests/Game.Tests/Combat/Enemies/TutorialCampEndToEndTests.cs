@@ -83,7 +83,7 @@ public sealed class TutorialCampEndToEndTests : GameTest, IDisposable
             }
 
             Assert.Equal(9f, wallet[ResourceType.Coin] - coinsHeld + grounded);
-            Assert.Equal(3, Count(File.ReadAllText(Path.Combine(dataPath, "analytics", "main.jsonl")), "ResourceLoot"));
+            Assert.Equal(3, File.ReadAllText(Path.Combine(dataPath, "analytics", "main.jsonl")).Split("\"ResourceLoot").Length - 1);
 
             long checkpoint = camp.checkPointTime.Value;
             now = checkpoint + 44;
@@ -114,17 +114,6 @@ public sealed class TutorialCampEndToEndTests : GameTest, IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static int Count(string text, string part)
-    {
-        int count = 0;
-        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
-        {
-            count++;
-        }
-
-        return count;
     }
 
     private void OnLoaded() => loaded++;
