@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wildmarket.Tests;
 
 namespace Wildmarket.Smoke.Tests;
 
@@ -36,6 +37,7 @@ public sealed class WindowSmokeTests
             psi.ArgumentList.Add(scene);
         }
 
+        using var screen = VirtualScreenLock.Take(TimeSpan.FromMinutes(5));
         using Process process = Process.Start(psi)!;
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();

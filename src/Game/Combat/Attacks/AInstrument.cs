@@ -175,7 +175,7 @@ public abstract class AInstrument : Behaviour
                 continue;
             }
 
-            NavAgent? agent = enemy.SceneObject.GetComponent<NavAgent>();
+            NavAgent? agent = enemy.navMeshAgent ? enemy.navMeshAgent : enemy.SceneObject.GetComponent<NavAgent>();
             if (agent is null || agent.Speed < MinKnockableSpeed)
             {
                 continue;
