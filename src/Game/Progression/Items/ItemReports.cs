@@ -24,7 +24,7 @@ internal static class ItemReports
         float playtime = clock?.PlayTime is { } time ? time.Value : 0f;
         IPlayerCharacter? player = IPlayerCharacter.Current;
         Vector3 position = player is null ? Vector3.Zero : player.Position;
-        var details = new ReportMap("Playtime", playtime, "Position", WindowSystem.PositionText(position));
+        var details = new ReportMap("Playtime", playtime, "Position", ReplayReports.PositionText(position));
         PlatformServices.Analytics.ReportEvent(Event, new ReportMap("Items", new ReportMap(action, new ReportMap(key, details))));
     }
 
