@@ -460,7 +460,8 @@ public sealed class Resource : Behaviour, IDamagable
     private void CheckSaved()
     {
         float saved = amount.Value;
-        if (!float.IsFinite(saved) || saved > baseAmount)
+        // The saved text keeps 7 digits, so a full amount may read back a hair above the authored one.
+        if (!float.IsFinite(saved) || saved > baseAmount * 1.001f)
         {
             Log.Warning("Resource node '" + SceneObject.Name + "': saved '" + amount.Key + "' = " + saved.ToString(CultureInfo.InvariantCulture) + " is not within its amount " + baseAmount.ToString(CultureInfo.InvariantCulture) + "; it starts full", this);
             amount.Value = baseAmount;
