@@ -308,7 +308,7 @@ public sealed class ResourceHolder : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (fillViewInited && fillViewUi && !alwaysOnScreen && IsCharacter(other))
+        if (fillViewInited && fillViewUi && !alwaysOnScreen && built && IsCharacter(other))
         {
             fillViewUi.SceneObject.SetActive(true);
             ShowFill();
