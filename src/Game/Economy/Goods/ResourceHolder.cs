@@ -308,7 +308,7 @@ public sealed class ResourceHolder : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (fillViewInited && fillViewUi && !alwaysOnScreen && IsCharacter(other))
+        if (fillViewInited && fillViewUi && !alwaysOnScreen && built && IsCharacter(other))
         {
             fillViewUi.SceneObject.SetActive(true);
             ShowFill();
@@ -334,6 +334,14 @@ public sealed class ResourceHolder : Behaviour
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (dirty)
         {
             Save();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Players;
 using Wildmarket.Combat.Targets;
 using Wildmarket.Engine;
@@ -108,8 +109,8 @@ public sealed class Resource : Behaviour, IDamagable
     [DontSerialize]
     public bool refillNow;
 
-    /// <summary>Camps whose enemies defend the node (their camp components).</summary>
-    public List<Behaviour> Defenders = new();
+    /// <summary>Camps whose enemies defend the node.</summary>
+    public List<EnemySpawner> Defenders = new();
 
     [DontSerialize]
     public Vector3 position;
