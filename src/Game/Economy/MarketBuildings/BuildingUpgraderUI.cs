@@ -40,10 +40,10 @@ public sealed class BuildingUpgraderUI : Behaviour
     public void Init()
     {
         DropGone();
-        SetEmptyText();
         if (views.Count >= buildings.Count)
         {
             UpdateAllViews();
+            SetEmptyText();
             return;
         }
 
