@@ -37,11 +37,32 @@ public sealed class WindowHost
     /// <summary>Called before the window closes.</summary>
     public Action? OnWindowClosing { get; init; }
 
-    public void Run()
+    /// <summary>Why the last <see cref="Run"/> could not open its window, or null.</summary>
+    public string? OpenFailure { get; private set; }
+
+    /// <summary>Why no window can open here (no display, or none answers), or null; checked before Raylib is asked, since it would crash.</summary>
+    public static string? MissingDisplay() => DisplayProbe.Problem();
+
+    /// <summary>Opens the window sized to fit its screen and runs frames until closed; false (and <see cref="OpenFailure"/>) when no window opened.</summary>
+    public bool Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, Title);
+        OpenFailure = MissingDisplay();
+        if (OpenFailure is not null)
+        {
+            return false;
+        }
+
+        NativeLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        NativeLog.QuietStderr("window", () => Raylib.InitWindow(Width, Height, Title));
+        if (!Raylib.IsWindowReady())
+        {
+            OpenFailure = "the window could not open" + (NativeLog.LastProblem is { } why ? ": " + why : string.Empty);
+            return false;
+        }
+
+        FitToScreen();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.TargetFrameRate);
         Application.IsHeadless = false;
@@ -132,6 +153,27 @@ public sealed class WindowHost
         Utf8Cache.Clear();
         RaylibAudioDevice.Shutdown();
         Raylib.CloseWindow();
+        return true;
+    }
+
+    /// <summary>Shrinks the window (keeping its shape) when it would run off its screen, and centres it there.</summary>
+    private void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        (int width, int height) = Screen.FitWindow(Width, Height, screenWidth, screenHeight);
+        if (width != Width || height != Height)
+        {
+            Raylib.SetWindowSize(width, height);
+            Log.Info("Window " + width + "x" + height + " to fit the " + screenWidth + "x" + screenHeight + " screen");
+        }
+
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+        }
     }
 
     /// <summary>Writes what is on screen now (the last drawn frame) to a PNG file.</summary>

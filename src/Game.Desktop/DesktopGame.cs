@@ -9,28 +9,41 @@ public static class DesktopGame
 {
     public const string BootScene = "bootstrap";
 
+    /// <summary>Something threw that nothing else caught (the log has it).</summary>
+    public const int ExitUnexpectedError = 1;
+
+    /// <summary>A bad command-line option or a data folder that cannot be made or written.</summary>
+    public const int ExitBadOption = 2;
+
+    /// <summary>A broken content file or a scene that failed to load.</summary>
+    public const int ExitContentError = 3;
+
+    /// <summary>No window could open: no display.</summary>
+    public const int ExitNoDisplay = 4;
+
+    private const string NoDisplay = "no display: use --headless or a virtual screen";
+
+    /// <summary>Runs the game; returns the exit code (0, or what the game passed to Application.Quit, or one of the Exit constants).</summary>
     public static int Run(DesktopOptions options)
     {
-        CultureInfo culture = CultureInfo.InvariantCulture;
-        if (options.Culture is { } name)
-        {
-            try
-            {
-                culture = CultureInfo.GetCultureInfo(name);
-            }
-            catch (CultureNotFoundException)
-            {
-                Console.Error.WriteLine("Unknown culture '" + name + "'; using the invariant culture.");
-            }
-        }
-
+        CultureInfo culture = options.Culture is { } name ? DesktopOptions.KnownCulture(name) : CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
 
-        Application.DataPath = options.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
-        Directory.CreateDirectory(Application.DataPath);
+        if (!options.Headless && WindowHost.MissingDisplay() is { } missing)
+        {
+            Console.Error.WriteLine(NoDisplay + " (" + missing + ")");
+            return ExitNoDisplay;
+        }
+
+        if (PrepareDataFolder(options.DataDir) is not { } dataPath)
+        {
+            return ExitBadOption;
+        }
+
+        Application.DataPath = dataPath;
         Log.OpenFile(Application.DataPath);
         Application.IsDevelopmentBuild = options.Dev;
         Application.TargetFrameRate = options.Fps;
@@ -57,18 +70,53 @@ public static class DesktopGame
                     LoadBootScene(scene);
                 },
             };
-            host.Run();
-            return 0;
+            if (!host.Run())
+            {
+                Log.FileOnly(LogLevel.Error, NoDisplay + " (" + host.OpenFailure + ")");
+                Console.Error.WriteLine(NoDisplay + " (" + host.OpenFailure + ")");
+                return ExitNoDisplay;
+            }
+
+            return Application.ExitCode;
         }
         catch (ContentException e)
         {
             Log.Error("Content error: " + e.Message);
-            return 3;
+            return ExitContentError;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return ExitUnexpectedError;
         }
         finally
         {
             GameSetup.Shutdown();
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>The full path of a data folder that exists and takes files, or null after a one-line error on stderr.</summary>
+    private static string? PrepareDataFolder(string? dir)
+    {
+        string path = dir ?? Application.DefaultDataPath();
+        try
+        {
+            path = Path.GetFullPath(path);
+            Directory.CreateDirectory(path);
+
+            // A folder that takes no files would lose every save of the run: refuse it at once.
+            string probe = Path.Combine(path, ".write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Wildmarket: cannot use the data folder '" + path + "': " + e.Message);
+            return null;
         }
     }
 
@@ -85,8 +133,9 @@ public static class DesktopGame
         }
 
         EngineHost.Quit();
-        Log.Info("Headless run ended after " + frame.ToString(CultureInfo.InvariantCulture) + " frames");
-        return 0;
+        Log.Info("Headless run ended after " + frame.ToString(CultureInfo.InvariantCulture) + " frames" +
+            (Application.ExitCode != 0 ? " with exit code " + Application.ExitCode.ToString(CultureInfo.InvariantCulture) : string.Empty));
+        return Application.ExitCode;
     }
 
     private static void LoadBootScene(string scene) => SceneManager.LoadScene(scene, LoadSceneMode.Single);

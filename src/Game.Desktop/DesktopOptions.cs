@@ -45,9 +45,13 @@ public sealed class DesktopOptions
           --fail-signin      the desktop games services refuse sign-in
           --fail-cloud-read  the desktop saved-games slot fails reads
           --help             this text
+
+        Quit by closing the window.
+        Exit codes: 0 ended normally, 1 unexpected error (see game.log), 2 bad option or unusable data folder,
+        3 content or loading failure, 4 no display (use --headless or a virtual screen).
         """;
 
-    /// <summary>Parses arguments; throws ArgumentException with a clear message on a bad one.</summary>
+    /// <summary>Parses arguments; throws ArgumentException with a one-line message on a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -67,6 +71,11 @@ public sealed class DesktopOptions
                     break;
                 case "--data-dir":
                     o.DataDir = Value(args, ref i, a);
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new ArgumentException("--data-dir needs a folder name, not an empty one");
+                    }
+
                     break;
                 case "--dev":
                     o.Dev = true;
@@ -82,6 +91,7 @@ public sealed class DesktopOptions
                     break;
                 case "--culture":
                     o.Culture = Value(args, ref i, a);
+                    _ = KnownCulture(o.Culture);
                     break;
                 case "--fail-signin":
                     o.FailSignIn = true;
@@ -99,6 +109,19 @@ public sealed class DesktopOptions
         }
 
         return o;
+    }
+
+    /// <summary>The culture of that name; only the ones this machine knows (not made up from any well-formed tag).</summary>
+    public static CultureInfo KnownCulture(string name)
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo(name, predefinedOnly: true);
+        }
+        catch (CultureNotFoundException)
+        {
+            throw new ArgumentException("--culture: unknown culture '" + name + "' (a name such as en-US, de-DE or ja-JP)");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name)

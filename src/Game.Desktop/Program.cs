@@ -10,9 +10,8 @@ try
 }
 catch (ArgumentException e)
 {
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage);
-    return 2;
+    Console.Error.WriteLine("Wildmarket: " + e.Message + " (see --help)");
+    return DesktopGame.ExitBadOption;
 }
 
 if (options.ShowHelp)

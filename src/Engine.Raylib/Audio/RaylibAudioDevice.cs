@@ -34,7 +34,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         bool ready;
         try
         {
-            Raylib.InitAudioDevice();
+            // Sound servers and drivers print their probing straight to stderr: that goes to game.log.
+            NativeLog.QuietStderr("audio", Raylib.InitAudioDevice);
             ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)

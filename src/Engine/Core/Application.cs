@@ -27,6 +27,9 @@ public static class Application
 
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>What the program returns when it ends: 0, or the first non-zero code given to <see cref="Quit"/>.</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Where prefs.db, cloud/, analytics/ and game.log live.</summary>
     public static string DataPath
     {
@@ -41,9 +44,24 @@ public static class Application
         set => contentPath = value;
     }
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Asks the host to end the program after this frame. A non-zero code tells scripts the run failed (the
+    /// desktop program returns it); the first non-zero code stays, whatever later calls pass.
+    /// </summary>
+    public static void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        if (ExitCode == 0)
+        {
+            ExitCode = exitCode;
+        }
+    }
 
-    internal static void ResetQuit() => QuitRequested = false;
+    internal static void ResetQuit()
+    {
+        QuitRequested = false;
+        ExitCode = 0;
+    }
 
     public static string DefaultDataPath()
     {

@@ -41,14 +41,33 @@ internal static class AnalyticsJson
         return line;
     }
 
-    /// <summary>Appends one line; false when the file cannot be written.</summary>
+    /// <summary>A file is moved to NAME.1 (replacing it) before a line would take it past this size.</summary>
+    public static long MaxFileBytes { get; set; } = Log.DefaultMaxFileBytes;
+
+    /// <summary>Appends one line, rotating a full file first; false when the file cannot be written.</summary>
     public static bool Append(string path, byte[] line)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(line);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            try
+            {
+                // Opening for append already lands at the end: the size is known without another look.
+                if (stream.Position > 0 && stream.Position + line.Length > MaxFileBytes)
+                {
+                    stream.Dispose();
+                    FileRotation.Rotate(path);
+                    stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                }
+
+                stream.Write(line);
+            }
+            finally
+            {
+                stream.Dispose();
+            }
+
             return true;
         }
         catch (IOException)

@@ -3,7 +3,15 @@ namespace Wildmarket.Engine.Preferences;
 /// <summary>Preferences kept in memory only: the default store, and the one tests start with.</summary>
 public sealed class MemoryPrefsStore : IPrefsStore
 {
-    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefValue> values;
+
+    public MemoryPrefsStore() => values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+
+    /// <summary>Starts with a copy of the given values.</summary>
+    public MemoryPrefsStore(IReadOnlyDictionary<string, PrefValue> initial)
+    {
+        values = new Dictionary<string, PrefValue>(initial, StringComparer.Ordinal);
+    }
 
     public int Count => values.Count;
 

@@ -26,6 +26,14 @@ public readonly struct PrefValue : IEquatable<PrefValue>
 
     public static PrefValue FromString(string? value) => new(PrefKind.String, 0, 0f, value ?? string.Empty);
 
+    /// <summary>The kind as a log message names it.</summary>
+    public static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "whole number",
+        PrefKind.Float => "float",
+        _ => "text",
+    };
+
     public static bool operator ==(PrefValue a, PrefValue b) => a.Equals(b);
 
     public static bool operator !=(PrefValue a, PrefValue b) => !a.Equals(b);

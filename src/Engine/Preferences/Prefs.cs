@@ -11,6 +11,7 @@ public static class Prefs
     /// <summary>Order of the end-of-frame commit among EndOfFrame hooks (lower runs first).</summary>
     public const int CommitOrder = 1000;
 
+    private static readonly HashSet<string> WarnedKeys = new(StringComparer.Ordinal);
     private static IPrefsStore store = new MemoryPrefsStore();
 
     static Prefs()
@@ -25,6 +26,14 @@ public static class Prefs
 
     /// <summary>The store in use: a <see cref="MemoryPrefsStore"/> until <see cref="OpenSqlite"/>.</summary>
     public static IPrefsStore Store => store;
+
+    /// <summary>
+    /// How the store opened: <see cref="PrefsStoreState.Healthy"/>, <see cref="PrefsStoreState.Reset"/> (the
+    /// file was moved aside and the store started empty: a new device) or <see cref="PrefsStoreState.Unavailable"/>
+    /// (the file is kept and nothing is saved this run). In-memory stores installed with <see cref="Use"/> are
+    /// Healthy unless told otherwise.
+    /// </summary>
+    public static PrefsStoreState StoreState { get; private set; }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Find(key, PrefKind.Int, out PrefValue value) ? value.Int : defaultValue;
@@ -72,24 +81,28 @@ public static class Prefs
     public static void Save() => store.Save();
 
     /// <summary>
-    /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A broken
-    /// file is moved aside with a logged error and the game starts on empty preferences. With
+    /// Closes the current store and opens the SQLite file (the host passes DataPath/prefs.db). A file that is
+    /// not ours is moved aside and the game starts on empty preferences (<see cref="PrefsStoreState.Reset"/>);
+    /// a file that cannot be used this run is kept and the run plays in memory
+    /// (<see cref="PrefsStoreState.Unavailable"/>); see <see cref="StoreState"/>. With
     /// <paramref name="backgroundCommits"/> each frame's writes are committed by a writer thread.
     /// </summary>
     public static void OpenSqlite(string path, bool backgroundCommits = false)
     {
         Close();
-        store = SqlitePrefsStore.Open(path);
+        store = SqlitePrefsStore.Open(path, out PrefsStoreState state);
+        StoreState = state;
         if (store is SqlitePrefsStore sqlite)
         {
             sqlite.BackgroundCommits = backgroundCommits;
         }
     }
 
-    /// <summary>Installs another store (tests, tools); the previous one is committed and closed.</summary>
-    public static void Use(IPrefsStore newStore)
+    /// <summary>Installs another store (tests, tools) in the given state; the previous one is committed and closed.</summary>
+    public static void Use(IPrefsStore newStore, PrefsStoreState state = PrefsStoreState.Healthy)
     {
         ArgumentNullException.ThrowIfNull(newStore);
+        StoreState = state;
         if (ReferenceEquals(newStore, store))
         {
             return;
@@ -97,6 +110,7 @@ public static class Prefs
 
         IPrefsStore old = store;
         store = newStore;
+        WarnedKeys.Clear();
         old.Dispose();
     }
 
@@ -105,13 +119,31 @@ public static class Prefs
     {
         IPrefsStore old = store;
         store = new MemoryPrefsStore();
+        StoreState = PrefsStoreState.Healthy;
+        WarnedKeys.Clear();
         old.Dispose();
     }
 
     private static bool Find(string key, PrefKind kind, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return store.TryGet(key, out value) && value.Kind == kind;
+        if (!store.TryGet(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Kind == kind)
+        {
+            return true;
+        }
+
+        if (WarnedKeys.Add(key))
+        {
+            Log.Warning("Prefs: key '" + key + "' holds a " + PrefValue.KindName(value.Kind) + ", read as a " +
+                PrefValue.KindName(kind) + "; the default is used");
+        }
+
+        return false;
     }
 
     private static void CommitAtEndOfFrame(float deltaTime) => store.CommitFrame();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Wildmarket.Engine.Preferences;
 
@@ -14,7 +15,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
 {
     private const int SchemaVersion = 1;
 
-    private readonly Dictionary<string, PrefValue> cache = new(StringComparer.Ordinal);
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private const string InMemoryOnly = "this run's preferences are kept in memory only (nothing is saved)";
+
+    private readonly Dictionary<string, PrefValue> cache;
     private readonly SqliteConnection connection;
     private readonly ManualResetEventSlim writerIdle = new(true);
     private readonly SemaphoreSlim writerWork = new(0);
@@ -33,10 +38,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private int failedCommits;
     private bool disposed;
 
-    private SqlitePrefsStore(string path, SqliteConnection connection)
+    private SqlitePrefsStore(string path, SqliteConnection connection, Dictionary<string, PrefValue> values)
     {
         Path = path;
         this.connection = connection;
+        cache = values;
         begin = new SqliteStatement(connection, "BEGIN IMMEDIATE");
         commit = new SqliteStatement(connection, "COMMIT");
         rollback = new SqliteStatement(connection, "ROLLBACK");
@@ -82,15 +88,21 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
     }
 
+    /// <summary>Opens (or creates) the file and loads every value; see <see cref="Open(string, out PrefsStoreState)"/>.</summary>
+    public static IPrefsStore Open(string path) => Open(path, out _);
+
     /// <summary>
-    /// Opens (or creates) the file and loads every value. A file that cannot be opened or read is moved
-    /// aside as NAME.broken-TIMESTAMP with a logged error and an empty store is opened in its place; when
-    /// even that fails, an in-memory store is returned so the game still runs.
+    /// Opens (or creates) the file and loads every value. A file that is not a preferences database of ours
+    /// (not SQLite, corrupt, another program's tables) is moved aside untouched as NAME.broken-TIMESTAMP and an
+    /// empty store opens in its place (<see cref="PrefsStoreState.Reset"/>). Any other failure (I/O error, disk
+    /// full, read-only, locked, a newer game's schema) keeps the file as it is and returns an in-memory store,
+    /// with the file's values when they could be read (<see cref="PrefsStoreState.Unavailable"/>).
     /// </summary>
-    public static IPrefsStore Open(string path)
+    public static IPrefsStore Open(string path, out PrefsStoreState state)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = System.IO.Path.GetFullPath(path);
+        state = PrefsStoreState.Unavailable;
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(path);
@@ -101,39 +113,44 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Prefs: cannot create the folder of '" + path + "': " + e.Message + "; preferences are kept in memory only");
+            Log.Error("Prefs: cannot create the folder of '" + path + "': " + e.Message + "; " + InMemoryOnly);
             return new MemoryPrefsStore();
         }
 
-        SqlitePrefsStore? store = TryOpen(path, out Exception? failure);
-        if (store is not null)
+        OpenAttempt attempt = TryOpen(path);
+        if (attempt.Store is not null)
         {
-            return store;
+            state = PrefsStoreState.Healthy;
+            return attempt.Store;
         }
 
-        if (failure is SqliteException { SqliteErrorCode: 5 or 6 })
+        if (!attempt.NotOurs)
         {
-            // SQLITE_BUSY / SQLITE_LOCKED: another process holds the file. It is fine, so leave it alone.
-            Log.Error("Prefs: '" + path + "' is locked by another process (" + failure.Message + "); preferences are kept in memory only");
-            return new MemoryPrefsStore();
+            // The file may hold the player's progress: a fault of the disk or the system never moves it.
+            Log.Error("Prefs: cannot use '" + path + "' (" + attempt.Reason + "); the file is kept untouched" +
+                (attempt.Values is null ? string.Empty : ", its " + attempt.Values.Count.ToString(CultureInfo.InvariantCulture) + " values were read,") +
+                " and " + InMemoryOnly);
+            return attempt.Values is null ? new MemoryPrefsStore() : new MemoryPrefsStore(attempt.Values);
         }
 
+        string notOurs = "Prefs: '" + path + "' is not a preferences database of this game (" + attempt.Reason + ")";
         string? moved = MoveAside(path);
         if (moved is null)
         {
-            Log.Error("Prefs: cannot read '" + path + "' (" + failure?.Message + ") and cannot move it aside; preferences are kept in memory only");
+            Log.Error(notOurs + " and cannot be moved aside; " + InMemoryOnly);
             return new MemoryPrefsStore();
         }
 
-        Log.Error("Prefs: cannot read '" + path + "' (" + failure?.Message + "); moved it to '" + moved + "' and started with empty preferences");
-        store = TryOpen(path, out failure);
-        if (store is not null)
+        OpenAttempt fresh = TryOpen(path);
+        if (fresh.Store is null)
         {
-            return store;
+            Log.Error(notOurs + "; moved it to '" + moved + "' untouched but cannot create a new one (" + fresh.Reason + "); " + InMemoryOnly);
+            return new MemoryPrefsStore();
         }
 
-        Log.Error("Prefs: cannot create '" + path + "' (" + failure?.Message + "); preferences are kept in memory only");
-        return new MemoryPrefsStore();
+        Log.Error(notOurs + "; moved it to '" + moved + "' untouched and started with empty preferences");
+        state = PrefsStoreState.Reset;
+        return fresh.Store;
     }
 
     public bool TryGet(string key, out PrefValue value) => cache.TryGetValue(key, out value);
@@ -347,7 +364,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Save();
         if (HasPendingWrites)
         {
-            Log.Error("Prefs: closing '" + Path + "' with " + pending.Count.ToString(CultureInfo.InvariantCulture) + " uncommitted changes");
+            Log.Error("Prefs: closing '" + Path + "' with " + UncommittedCount().ToString(CultureInfo.InvariantCulture) + " uncommitted changes" +
+                (clearPending || clearWriting ? " and an uncommitted delete of every key" : string.Empty) +
+                " after " + failedCommits.ToString(CultureInfo.InvariantCulture) + " failed commits");
         }
 
         disposed = true;
@@ -357,39 +376,61 @@ public sealed class SqlitePrefsStore : IPrefsStore
         connection.Dispose();
     }
 
-    private static SqlitePrefsStore? TryOpen(string path, out Exception? failure)
+    /// <summary>Keys changed since the last commit that reached the file: the writer's failed batch and what came after it.</summary>
+    private int UncommittedCount()
     {
-        failure = null;
+        int count = writing.Count;
+        foreach (string key in pending.Keys)
+        {
+            if (!writing.ContainsKey(key))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static OpenAttempt TryOpen(string path)
+    {
+        // Nothing is written before the file is known to be ours; a failed open leaves the folder as it was.
+        bool hadWal = File.Exists(path + "-wal");
+        bool hadShm = File.Exists(path + "-shm");
+        Dictionary<string, PrefValue>? values = null;
         SqliteConnection? connection = null;
-        SqlitePrefsStore? store = null;
+        OpenAttempt Fail(string reason, bool notOurs)
+        {
+            connection?.Dispose();
+            RemoveCreatedSideFiles(path, hadWal, hadShm);
+            return new OpenAttempt(null, reason, notOurs, notOurs ? null : values);
+        }
+
         try
         {
-            // No pooling: a pooled handle would keep the file open after Close and follow it when moved aside.
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-                DefaultTimeout = 1,
-            };
-            connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-
-            // Read everything before writing anything, so a file that turns out broken is moved aside untouched.
+            connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
             long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
             {
-                throw new InvalidDataException("schema version " + version.ToString(CultureInfo.InvariantCulture) + " is newer than " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+                return Fail("schema version " + version.ToString(CultureInfo.InvariantCulture) + " of a newer game; this one knows " + SchemaVersion.ToString(CultureInfo.InvariantCulture), false);
             }
 
-            bool hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0;
+            string? foreign = ForeignSchema(connection, out bool hasTable);
+            if (foreign is not null)
+            {
+                return Fail(foreign, true);
+            }
+
+            values = hasTable ? Load(connection) : new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                return Fail("the file is read-only", false);
+            }
+
             if (!hasTable)
             {
                 Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             }
 
-            store = new SqlitePrefsStore(path, connection);
-            store.Load();
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             if (version != SchemaVersion)
@@ -397,21 +438,95 @@ public sealed class SqlitePrefsStore : IPrefsStore
                 Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
             }
 
-            return store;
+            return new OpenAttempt(new SqlitePrefsStore(path, connection, values), string.Empty, false, null);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidDataException or InvalidCastException
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return Fail(e.Message, true);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException
             or FormatException or OverflowException or IOException or UnauthorizedAccessException)
         {
-            failure = e;
-            if (store is not null)
+            return Fail(e.Message, false);
+        }
+    }
+
+    /// <summary>
+    /// Removes the WAL and shared-memory files a failed open made (a reader of a read-only file leaves them
+    /// read-only too, and they would block writes once the file is writable again). Only empty logs go.
+    /// </summary>
+    private static void RemoveCreatedSideFiles(string path, bool hadWal, bool hadShm)
+    {
+        try
+        {
+            var wal = new FileInfo(path + "-wal");
+            if (!hadWal && wal.Exists && wal.Length == 0)
             {
-                store.disposed = true;
-                store.DisposeCommands();
+                wal.Delete();
             }
 
-            connection?.Dispose();
-            return null;
+            if (!hadShm && !File.Exists(path + "-wal") && File.Exists(path + "-shm"))
+            {
+                File.Delete(path + "-shm");
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left in place: only a later open of a writable file can be bothered by them.
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        // No pooling: a pooled handle would keep the file open after Close and follow it when moved aside.
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Null when the file is ours (a prefs table of key, kind and value) or holds no table at all; else what it holds instead.</summary>
+    private static string? ForeignSchema(SqliteConnection connection, out bool hasTable)
+    {
+        var tables = Names(connection, "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name");
+        hasTable = tables.Contains("prefs");
+        if (!hasTable)
+        {
+            return tables.Count == 0 ? null : "a SQLite database with other tables: " + string.Join(", ", tables.Take(5));
+        }
+
+        var columns = Names(connection, "SELECT name FROM pragma_table_info('prefs')");
+        return columns.Contains("key") && columns.Contains("kind") && columns.Contains("value")
+            ? null
+            : "its prefs table has the columns " + string.Join(", ", columns.Take(8)) + ", not key, kind and value";
+    }
+
+    private static List<string> Names(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read())
+        {
+            names.Add(reader.IsDBNull(0) ? string.Empty : reader.GetString(0));
+        }
+
+        return names;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -464,8 +579,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
     }
 
-    private void Load()
+    /// <summary>Reads every row; a row whose stored value does not fit its kind is skipped with a warning naming the key.</summary>
+    private static Dictionary<string, PrefValue> Load(SqliteConnection connection)
     {
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         using SqliteCommand select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM prefs";
         using SqliteDataReader reader = select.ExecuteReader();
@@ -477,32 +594,69 @@ public sealed class SqlitePrefsStore : IPrefsStore
             }
 
             string key = reader.GetString(0);
-            long kind = reader.GetInt64(1);
-            bool isNull = reader.IsDBNull(2);
-            switch (kind)
+            object kind = reader.GetValue(1);
+            object stored = reader.GetValue(2);
+            if (kind is not long k || k is < (long)PrefKind.Int or > (long)PrefKind.String)
             {
-                case (long)PrefKind.Int:
-                    long number = isNull ? 0 : reader.GetInt64(2);
-                    if (number is < int.MinValue or > int.MaxValue)
-                    {
-                        Log.Warning("Prefs: key '" + key + "' holds " + number.ToString(CultureInfo.InvariantCulture) + ", out of the int range; skipped");
-                        continue;
-                    }
+                Log.Warning("Prefs: key '" + key + "' has unknown kind " + Convert.ToString(kind, CultureInfo.InvariantCulture) + "; skipped, reads give the default");
+                continue;
+            }
 
-                    cache[key] = PrefValue.FromInt((int)number);
-                    break;
-                case (long)PrefKind.Float:
-                    cache[key] = PrefValue.FromFloat(isNull ? 0f : (float)reader.GetDouble(2));
-                    break;
-                case (long)PrefKind.String:
-                    cache[key] = PrefValue.FromString(isNull ? string.Empty : reader.GetString(2));
-                    break;
-                default:
-                    Log.Warning("Prefs: key '" + key + "' has unknown kind " + kind.ToString(CultureInfo.InvariantCulture) + "; skipped");
-                    break;
+            if (ToValue((PrefKind)k, stored) is { } value)
+            {
+                values[key] = value;
+            }
+            else
+            {
+                Log.Warning("Prefs: key '" + key + "' holds " + Describe(stored) + ", not a " + PrefValue.KindName((PrefKind)k) + "; skipped, reads give the default");
             }
         }
+
+        return values;
     }
+
+    /// <summary>The stored cell as a value of the kind, or null when it does not read as one.</summary>
+    private static PrefValue? ToValue(PrefKind kind, object stored)
+    {
+        switch (kind)
+        {
+            case PrefKind.Int:
+                return stored switch
+                {
+                    DBNull => PrefValue.FromInt(0),
+                    long n when n is >= int.MinValue and <= int.MaxValue => PrefValue.FromInt((int)n),
+                    string t when int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) => PrefValue.FromInt(n),
+                    _ => null,
+                };
+            case PrefKind.Float:
+                return stored switch
+                {
+                    DBNull => PrefValue.FromFloat(0f),
+                    double d => PrefValue.FromFloat((float)d),
+                    long n => PrefValue.FromFloat(n),
+                    string t when float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) => PrefValue.FromFloat(f),
+                    _ => null,
+                };
+            default:
+                return stored switch
+                {
+                    DBNull => PrefValue.FromString(string.Empty),
+                    string t => PrefValue.FromString(t),
+                    long n => PrefValue.FromString(n.ToString(CultureInfo.InvariantCulture)),
+                    double d => PrefValue.FromString(d.ToString("R", CultureInfo.InvariantCulture)),
+                    _ => null,
+                };
+        }
+    }
+
+    private static string Describe(object stored) => stored switch
+    {
+        string t => "the text '" + (t.Length > 40 ? t[..40] + "..." : t) + "'",
+        long n => "the whole number " + n.ToString(CultureInfo.InvariantCulture),
+        double d => "the number " + d.ToString("R", CultureInfo.InvariantCulture),
+        byte[] b => b.Length.ToString(CultureInfo.InvariantCulture) + " bytes of binary data",
+        _ => stored.GetType().Name,
+    };
 
     private void TryRollback()
     {
@@ -527,4 +681,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     }
 
     private readonly record struct Pending(bool Delete, PrefValue Value);
+
+    /// <summary>An open store, or why there is none: NotOurs says the file may be moved aside; Values holds what could be read.</summary>
+    private readonly record struct OpenAttempt(SqlitePrefsStore? Store, string Reason, bool NotOurs, Dictionary<string, PrefValue>? Values);
 }

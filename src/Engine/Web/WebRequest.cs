@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -13,10 +14,19 @@ public static class WebRequest
     /// <summary>Used when a caller passes no positive timeout.</summary>
     public const float DefaultTimeoutSeconds = 60f;
 
+    /// <summary>The largest body kept by default (1 MB).</summary>
+    public const int DefaultMaxBodyBytes = 1024 * 1024;
+
     private static readonly HttpClient Client = CreateClient();
     private static int generation;
 
     static WebRequest() => EngineLoop.Resetting += () => Interlocked.Increment(ref generation);
+
+    /// <summary>
+    /// A response whose body (after decompression) is longer fails as <see cref="WebRequestResult.DataError"/>;
+    /// reading stops at the limit, so a long answer never fills memory.
+    /// </summary>
+    public static int MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
 
     /// <summary>Starts a GET; the operation is done on a later frame (at once for a refused address).</summary>
     public static WebRequestOperation Get(string url, float timeoutSeconds = DefaultTimeoutSeconds)
@@ -78,8 +88,16 @@ public static class WebRequest
                 .ConfigureAwait(false);
             status = (long)response.StatusCode;
             headers = CollectHeaders(response);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-            if (!TryDecode(body, response.Content.Headers.ContentType, out text, out string decodeError))
+            int limit = MaxBodyBytes;
+            byte[]? body = response.Content.Headers.ContentLength > limit
+                ? null
+                : await ReadBodyAsync(response.Content, limit, cancel.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                result = WebRequestResult.DataError;
+                error = "response body is longer than " + limit.ToString(CultureInfo.InvariantCulture) + " bytes; not kept";
+            }
+            else if (!TryDecode(body, response.Content.Headers.ContentType, out text, out string decodeError))
             {
                 result = WebRequestResult.DataError;
                 error = decodeError;
@@ -122,6 +140,29 @@ public static class WebRequest
         }
 
         MainThread.Post(() => operation.Complete(result, status, headers, text, error));
+    }
+
+    /// <summary>The body, or null as soon as it runs past the limit.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int limit, CancellationToken cancel)
+    {
+        using Stream stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return body.ToArray();
+            }
+
+            if (body.Length + read > limit)
+            {
+                return null;
+            }
+
+            body.Write(buffer, 0, read);
+        }
     }
 
     private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)

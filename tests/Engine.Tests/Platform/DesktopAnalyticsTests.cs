@@ -68,6 +68,36 @@ public sealed class DesktopAnalyticsTests : EngineTest, IDisposable
         Assert.Contains("\"placement\":\"DefaultRewardedVideo\"", File.ReadAllText(data.File("analytics/adrevenue.jsonl")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Analytics_file_is_rotated_into_one_old_file_at_the_size_cap()
+    {
+        var analytics = new DesktopAnalyticsService(data.Path, "main");
+        AnalyticsJson.MaxFileBytes = 1000;
+        try
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                analytics.ReportEvent("Tick", new Dictionary<string, object?> { ["n"] = i });
+            }
+        }
+        finally
+        {
+            AnalyticsJson.MaxFileBytes = Log.DefaultMaxFileBytes;
+        }
+
+        string[] files = Directory.GetFiles(data.File("analytics")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(new[] { "main.jsonl", "main.jsonl.1" }, files);
+        Assert.True(new FileInfo(data.File("analytics/main.jsonl")).Length <= 1000);
+        Assert.True(new FileInfo(data.File("analytics/main.jsonl.1")).Length <= 1000);
+        string[] current = File.ReadAllLines(data.File("analytics/main.jsonl"));
+        string[] previous = File.ReadAllLines(data.File("analytics/main.jsonl.1"));
+        Assert.Contains("\"n\":99", current[^1], StringComparison.Ordinal);
+
+        // Whole lines only, and none lost at the rotation.
+        int Number(string line) => JsonDocument.Parse(line).RootElement.GetProperty("params").GetProperty("n").GetInt32();
+        Assert.Equal(Number(previous[^1]) + 1, Number(current[0]));
+    }
+
     void IDisposable.Dispose()
     {
         data.Dispose();

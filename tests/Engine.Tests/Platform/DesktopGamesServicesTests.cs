@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Desktop;
@@ -147,6 +148,88 @@ public sealed class DesktopGamesServicesTests : EngineTest, IDisposable
         Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("aside", StringComparison.Ordinal));
         string aside = Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.bin.corrupt-*"));
         Assert.Equal("precious", File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("\"playedTimeMs\":9223372036854775807")]
+    [InlineData("\"playedTimeMs\":922337203685478")]
+    [InlineData("\"playedTimeMs\":-1")]
+    [InlineData("\"playedTimeMs\":1e30")]
+    [InlineData("\"playedTimeMs\":\"10\"")]
+    [InlineData("\"playedTimeMs\":null")]
+    [InlineData("\"description\":\"no played time\"")]
+    public void Slot_metadata_that_does_not_parse_or_check_is_moved_aside_and_the_open_completes(string played)
+    {
+        byte[] bytes = Encoding.ASCII.GetBytes("precious");
+        Directory.CreateDirectory(data.File("cloud"));
+        File.WriteAllBytes(data.File("cloud/game_save.bin"), bytes);
+        File.WriteAllText(data.File("cloud/game_save.json"), "{" + played + ",\"length\":8,\"sha256\":\"" + Convert.ToHexString(SHA256.HashData(bytes)) + "\"}");
+
+        var games = SignedIn();
+        ISavedGameMetadata opened = Open(games);
+
+        Assert.Empty(Read(games, opened));
+        Assert.Equal(TimeSpan.Zero, opened.TotalTimePlayed);
+        Assert.Equal("precious", File.ReadAllText(Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.bin.corrupt-*"))));
+        Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("data")]
+    [InlineData("metadata")]
+    public void A_slot_file_over_the_size_limit_is_corrupt(string which)
+    {
+        byte[] bytes = new byte[which == "data" ? 1001 : 10];
+        Directory.CreateDirectory(data.File("cloud"));
+        File.WriteAllBytes(data.File("cloud/game_save.bin"), bytes);
+        string padding = which == "metadata" ? new string(' ', 70_000) : string.Empty;
+        File.WriteAllText(data.File("cloud/game_save.json"), "{\"playedTimeMs\":1000,\"length\":" + bytes.Length +
+            ",\"sha256\":\"" + Convert.ToHexString(SHA256.HashData(bytes)) + "\"" + padding + "}");
+
+        var games = SignedIn();
+        games.MaxSlotBytes = 1000;
+        ISavedGameMetadata opened = Open(games);
+
+        Assert.Empty(Read(games, opened));
+        Assert.Equal(bytes.Length, new FileInfo(Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.bin.corrupt-*"))).Length);
+    }
+
+    [Fact]
+    public void A_commit_over_the_size_limit_is_refused_and_the_slot_keeps_its_copy()
+    {
+        var games = SignedIn();
+        Commit(games, Open(games), "kept", TimeSpan.FromSeconds(5));
+        games.MaxSlotBytes = 1000;
+
+        SavedGameRequestStatus? status = null;
+        games.CommitUpdate(Open(games), new SavedGameMetadataUpdate(TimeSpan.FromSeconds(6), "big"), new byte[1001], (s, _) => status = s);
+        Frames(PlatformServices.CompletionFrames);
+
+        Assert.Equal(SavedGameRequestStatus.BadInputError, status);
+        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("1001", StringComparison.Ordinal));
+        Assert.Equal("kept", Encoding.ASCII.GetString(Read(games, Open(games))));
+    }
+
+    [Fact]
+    public void A_damaged_committed_copy_is_moved_aside_when_a_pending_copy_wins()
+    {
+        using var other = new TempDataFolder();
+        var elsewhere = SignedIn(other.Path);
+        Commit(elsewhere, Open(elsewhere), "pending", TimeSpan.FromSeconds(20));
+        Directory.CreateDirectory(data.File("cloud"));
+        File.Copy(other.File("cloud/game_save.bin"), data.File("cloud/game_save.bin.tmp"));
+        File.Copy(other.File("cloud/game_save.json"), data.File("cloud/game_save.json.tmp"));
+        File.WriteAllText(data.File("cloud/game_save.bin"), "committed");
+        string damaged = "{\"playedTimeMs\":9223372036854775807,\"length\":9,\"sha256\":\"00\"}";
+        File.WriteAllText(data.File("cloud/game_save.json"), damaged);
+
+        var games = SignedIn();
+        ISavedGameMetadata opened = Open(games);
+
+        Assert.Equal("pending", Encoding.ASCII.GetString(Read(games, opened)));
+        Assert.Equal("committed", File.ReadAllText(Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.bin.corrupt-*"))));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(data.File("cloud"), "game_save.json.corrupt-*"))));
+        Assert.Equal("pending", File.ReadAllText(data.File("cloud/game_save.bin")));
     }
 
     [Fact]

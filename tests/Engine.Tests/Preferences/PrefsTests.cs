@@ -43,6 +43,11 @@ public sealed class PrefsTests : EngineTest
         }
 
         Assert.True(Prefs.HasKey("k"));
+
+        // Two reads of the wrong kind, one warning that names the key.
+        (LogLevel level, string text) = Assert.Single(Logged);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("'k'", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,6 +33,47 @@ public sealed class WebRequestTests : EngineTest
         Assert.StartsWith("GET /time?case=", server.RequestLine, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("declared", 1001, WebRequestResult.DataError)]
+    [InlineData("until close", 1001, WebRequestResult.DataError)]
+    [InlineData("chunked", 5000, WebRequestResult.DataError)]
+    [InlineData("declared", 1000, WebRequestResult.Success)]
+    [InlineData("until close", 1000, WebRequestResult.Success)]
+    public void A_body_longer_than_the_limit_fails_the_request(string framing, int length, WebRequestResult result)
+    {
+        string body = new('x', length);
+        string head = framing switch
+        {
+            "declared" => "HTTP/1.1 200 OK\r\nContent-Length: " + length + "\r\nConnection: close\r\n\r\n",
+            "chunked" => "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n",
+            _ => "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n",
+        };
+        string payload = framing == "chunked" ? length.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\r\n" + body + "\r\n0\r\n\r\n" : body;
+        using var server = new RawHttpServer(Raw(head + payload));
+        WebRequest.MaxBodyBytes = 1000;
+        try
+        {
+            WebRequestOperation op = WebRequest.Get(server.Url + "/", 10f);
+            WaitDone(op);
+
+            Assert.Equal(result, op.Result);
+            Assert.Equal(200, op.StatusCode);
+            if (result == WebRequestResult.Success)
+            {
+                Assert.Equal(body, op.Text);
+            }
+            else
+            {
+                Assert.Empty(op.Text);
+                Assert.Contains("1000 bytes", op.Error, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            WebRequest.MaxBodyBytes = WebRequest.DefaultMaxBodyBytes;
+        }
+    }
+
     [Fact]
     public void Date_header_is_read_without_regard_to_case()
     {

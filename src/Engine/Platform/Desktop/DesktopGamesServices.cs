@@ -10,10 +10,19 @@ namespace Wildmarket.Engine.Platform.Desktop;
 /// cloud/NAME.bin plus cloud/NAME.json (description, played time, modified time, length and SHA-256 of the
 /// bytes). A commit writes NAME.bin.tmp and NAME.json.tmp, then renames them over the slot, so a crash leaves
 /// the old copy, the new copy or both; at the next open every matching pair of data and metadata is a
-/// candidate and the one with the longest played time wins.
+/// candidate and the one with the longest played time wins. A file over <see cref="MaxSlotBytes"/> or metadata
+/// that does not parse or check is corrupt: it is never read whole, and it is moved aside, not overwritten.
+/// Every request completes, with a failure status when something went wrong inside it.
 /// </summary>
 public sealed partial class DesktopGamesServices : IGamesServices
 {
+    /// <summary>Largest slot accepted by default (8 MB).</summary>
+    public const long DefaultMaxSlotBytes = 8L * 1024 * 1024;
+
+    private const long MaxMetaBytes = 64 * 1024;
+
+    private static readonly long MaxPlayedMs = TimeSpan.MaxValue.Ticks / TimeSpan.TicksPerMillisecond;
+
     private bool signingIn;
 
     public DesktopGamesServices(string dataPath)
@@ -32,6 +41,9 @@ public sealed partial class DesktopGamesServices : IGamesServices
     public bool FailRead { get; set; }
 
     public bool IsAuthenticated { get; private set; }
+
+    /// <summary>A commit of more bytes is refused, and a slot file of more bytes is treated as corrupt.</summary>
+    public long MaxSlotBytes { get; set; } = DefaultMaxSlotBytes;
 
     public void Authenticate(Action<SignInStatus> completed)
     {
@@ -83,9 +95,10 @@ public sealed partial class DesktopGamesServices : IGamesServices
         {
             opened = Resolve(slotName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error("games services: cannot open slot '" + slotName + "': " + e.Message);
+            // Whatever went wrong, the caller hears back.
+            Log.Error("games services: cannot open slot '" + slotName + "': " + e.GetType().Name + ": " + e.Message);
             opened = null;
         }
 
@@ -125,6 +138,15 @@ public sealed partial class DesktopGamesServices : IGamesServices
             return;
         }
 
+        if (data.Length > MaxSlotBytes)
+        {
+            // It would be refused as corrupt at the next open: keep the copy that is there.
+            Log.Error("games services: refused a commit of " + data.Length.ToString(CultureInfo.InvariantCulture) + " bytes to slot '" + slot.Filename +
+                "' (at most " + MaxSlotBytes.ToString(CultureInfo.InvariantCulture) + "); the slot keeps its copy");
+            PlatformDispatcher.Later(() => completed(SavedGameRequestStatus.BadInputError, null));
+            return;
+        }
+
         slot.IsOpen = false;
         TimeSpan played = update.PlayedTime < TimeSpan.Zero ? TimeSpan.Zero : update.PlayedTime;
         var committed = new DesktopSavedGame(this, slot.Filename, update.Description ?? string.Empty, played, DateTime.UtcNow, (byte[])data.Clone(), false);
@@ -132,9 +154,9 @@ public sealed partial class DesktopGamesServices : IGamesServices
         {
             WriteCommitted(committed);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error("games services: cannot write slot '" + slot.Filename + "': " + e.Message);
+            Log.Error("games services: cannot write slot '" + slot.Filename + "': " + e.GetType().Name + ": " + e.Message);
             PlatformDispatcher.Later(() => completed(SavedGameRequestStatus.InternalError, null));
             return;
         }
@@ -184,26 +206,45 @@ public sealed partial class DesktopGamesServices : IGamesServices
     {
         string data = DataFile(slot);
         string meta = MetaFile(slot);
+        bool committedCorrupt = false;
         var datas = new List<(string Path, byte[] Bytes, string Hash)>();
         foreach (string path in new[] { data, data + ".tmp" })
         {
-            if (File.Exists(path))
+            if (!File.Exists(path))
             {
-                byte[] bytes = File.ReadAllBytes(path);
+                continue;
+            }
+
+            if (TryReadBounded(path, MaxSlotBytes, out byte[] bytes))
+            {
                 datas.Add((path, bytes, Hash(bytes)));
+            }
+            else
+            {
+                Log.Warning("games services: slot file " + Path.GetFileName(path) + " is over " + MaxSlotBytes.ToString(CultureInfo.InvariantCulture) + " bytes; not read");
+                committedCorrupt |= path == data;
             }
         }
 
         var metas = new List<(string Path, SlotMeta Meta)>();
         foreach (string path in new[] { meta, meta + ".tmp" })
         {
-            if (File.Exists(path) && TryReadMeta(path, out SlotMeta parsed))
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            if (TryReadMeta(path, out SlotMeta parsed))
             {
                 metas.Add((path, parsed));
             }
+            else
+            {
+                committedCorrupt |= path == meta;
+            }
         }
 
-        (SlotMeta Meta, byte[] Bytes, bool Committed)? best = null;
+        (SlotMeta Meta, byte[] Bytes, string MetaPath, string DataPath)? best = null;
         int candidates = 0;
         foreach ((string metaPath, SlotMeta m) in metas)
         {
@@ -216,9 +257,10 @@ public sealed partial class DesktopGamesServices : IGamesServices
 
                 candidates++;
                 bool committed = metaPath == meta && dataPath == data;
-                if (best is null || m.Played > best.Value.Meta.Played || (m.Played == best.Value.Meta.Played && committed && !best.Value.Committed))
+                bool bestCommitted = best is { } b && b.MetaPath == meta && b.DataPath == data;
+                if (best is null || m.Played > best.Value.Meta.Played || (m.Played == best.Value.Meta.Played && committed && !bestCommitted))
                 {
-                    best = (m, bytes, committed);
+                    best = (m, bytes, metaPath, dataPath);
                 }
             }
         }
@@ -235,11 +277,7 @@ public sealed partial class DesktopGamesServices : IGamesServices
             {
                 foreach (string path in SlotFiles(slot))
                 {
-                    if (File.Exists(path))
-                    {
-                        string aside = AtomicFile.MoveAside(path, "corrupt");
-                        Log.Error("games services: slot '" + slot + "' has no readable copy; moved " + Path.GetFileName(path) + " aside to " + Path.GetFileName(aside));
-                    }
+                    MoveAside(slot, path, "has no readable copy");
                 }
             }
 
@@ -247,13 +285,26 @@ public sealed partial class DesktopGamesServices : IGamesServices
         }
 
         var chosen = new DesktopSavedGame(this, slot, best.Value.Meta.Description, best.Value.Meta.Played, best.Value.Meta.Modified, best.Value.Bytes, true);
-        if (candidates > 1 || !best.Value.Committed)
+        bool chosenCommitted = best.Value.MetaPath == meta && best.Value.DataPath == data;
+        if (candidates > 1 || !chosenCommitted)
         {
             Log.Info("games services: slot '" + slot + "' had " + candidates + " copies; kept the one with played time " + chosen.TotalTimePlayed);
         }
 
-        if (!best.Value.Committed)
+        if (!chosenCommitted)
         {
+            if (committedCorrupt)
+            {
+                // The committed copy is damaged: keep its files aside instead of writing over them.
+                foreach (string path in new[] { data, meta })
+                {
+                    if (path != best.Value.DataPath && path != best.Value.MetaPath)
+                    {
+                        MoveAside(slot, path, "has a damaged committed copy");
+                    }
+                }
+            }
+
             WriteCommitted(chosen);
         }
 
@@ -266,6 +317,30 @@ public sealed partial class DesktopGamesServices : IGamesServices
         }
 
         return chosen;
+    }
+
+    private static void MoveAside(string slot, string path, string why)
+    {
+        if (File.Exists(path))
+        {
+            string aside = AtomicFile.MoveAside(path, "corrupt");
+            Log.Error("games services: slot '" + slot + "' " + why + "; moved " + Path.GetFileName(path) + " aside to " + Path.GetFileName(aside));
+        }
+    }
+
+    /// <summary>The whole file, or false without reading it when it is longer than the limit.</summary>
+    private static bool TryReadBounded(string path, long limit, out byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > limit)
+        {
+            bytes = Array.Empty<byte>();
+            return false;
+        }
+
+        bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return true;
     }
 
     private void WriteCommitted(DesktopSavedGame slot)
@@ -297,24 +372,43 @@ public sealed partial class DesktopGamesServices : IGamesServices
         return stream.ToArray();
     }
 
-    private static bool TryReadMeta(string path, out SlotMeta meta)
+    private bool TryReadMeta(string path, out SlotMeta meta)
     {
         meta = default;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (!TryReadBounded(path, MaxMetaBytes, out byte[] bytes))
+            {
+                Log.Warning("games services: slot metadata " + Path.GetFileName(path) + " is over " + MaxMetaBytes.ToString(CultureInfo.InvariantCulture) + " bytes; not read");
+                return false;
+            }
+
+            using JsonDocument document = JsonDocument.Parse(bytes);
             JsonElement root = document.RootElement;
+            long playedMs = root.GetProperty("playedTimeMs").GetInt64();
+            long length = root.GetProperty("length").GetInt64();
+            string sha = root.GetProperty("sha256").GetString() ?? string.Empty;
+            if (playedMs < 0 || playedMs > MaxPlayedMs)
+            {
+                throw new InvalidDataException("playedTimeMs " + playedMs.ToString(CultureInfo.InvariantCulture) + " is out of range");
+            }
+
+            if (length < 0 || length > MaxSlotBytes)
+            {
+                throw new InvalidDataException("length " + length.ToString(CultureInfo.InvariantCulture) + " is out of range");
+            }
+
             meta = new SlotMeta(
                 root.TryGetProperty("description", out JsonElement d) && d.ValueKind == JsonValueKind.String ? d.GetString()! : string.Empty,
-                TimeSpan.FromMilliseconds(root.GetProperty("playedTimeMs").GetInt64()),
-                root.TryGetProperty("modified", out JsonElement m) && m.TryGetDateTime(out DateTime t) ? t.ToUniversalTime() : default,
-                root.GetProperty("length").GetInt64(),
-                root.GetProperty("sha256").GetString() ?? string.Empty);
+                TimeSpan.FromTicks(playedMs * TimeSpan.TicksPerMillisecond),
+                root.TryGetProperty("modified", out JsonElement m) && m.ValueKind == JsonValueKind.String && m.TryGetDateTime(out DateTime t) ? t.ToUniversalTime() : default,
+                length,
+                sha);
             return true;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is not IOException and not UnauthorizedAccessException)
         {
-            Log.Warning("games services: unreadable slot metadata " + Path.GetFileName(path) + ": " + e.Message);
+            Log.Warning("games services: unreadable slot metadata " + Path.GetFileName(path) + ": " + e.GetType().Name + ": " + e.Message);
             return false;
         }
     }
