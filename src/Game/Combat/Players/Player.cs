@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Combat.Aiming;
 using Wildmarket.Combat.Attacks;
 using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Targets;
@@ -19,6 +20,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Hud;
 using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Sound;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Progression.Items;
@@ -171,6 +173,7 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     private List<IModifier> buffs = new();
     private readonly List<Enemy> knockBuffer = new();
     private AInstrument? currentInstrument;
+    private PlayerAttackRadius? playerAttackRadius;
     private SavableBool startResources = null!;
     private bool isAttackStarted;
     private bool started;
@@ -470,12 +473,27 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     protected override void Start()
     {
         incomeHelper = Service<IncomeHelper>.Get();
+        playerAttackRadius = Service<PlayerAttackRadius>.Get();
         if (!startResources.Value)
         {
             startResources.Value = true;
         }
 
+        if (inDungeon)
+        {
+            SoundManager.EnterDungeon();
+        }
+        else
+        {
+            SoundManager.ExitDungeon();
+        }
+
         started = true;
+
+        // The stats may have been read before this player subscribed: start from their current values.
+        OnSpeedChanged(Stats[StatType.Speed].Value);
+        RecomputeAttackTiming(Stats[StatType.AttackSpeed].Value);
+        OnAggroRadiusChanged(Stats[StatType.EnemyAggroRadius].Value);
     }
 
     protected override void OnDestroy()
@@ -545,9 +563,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     private void OnAggroRadiusChanged(float value)
     {
-        if (!started)
+        if (started && playerAttackRadius)
         {
-            return;
+            playerAttackRadius.SetRadius(value);
         }
     }
 

@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
@@ -80,5 +81,14 @@ public sealed class EquipmentWindow : AWindow
         target.OnStart();
     }
 
-    private int PlayerLevel() => playerLevel?.Invoke() ?? 1;
+    private int PlayerLevel()
+    {
+        if (playerLevel is not null)
+        {
+            return playerLevel();
+        }
+
+        Player? player = Service<Player>.Get();
+        return player && player.level is not null ? player.level.Value : 1;
+    }
 }

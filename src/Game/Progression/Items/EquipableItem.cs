@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Attacks;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Json;
 using Wildmarket.Foundation.Balancing;
@@ -18,6 +19,10 @@ public class EquipableItem : Item
 
     [JsonMember]
     public ItemClassType itemClassType;
+
+    /// <summary>The attack modifier of a fire weapon; none otherwise.</summary>
+    [DontSerialize]
+    public IModifier? modifier;
 
     public override void Init(ItemConfig config, int identifier)
     {
