@@ -1,4 +1,6 @@
 using Wildmarket.Economy.Constructions;
+using Wildmarket.Economy.Markers;
+using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Ecs;
@@ -27,6 +29,7 @@ public abstract class WorldTest : WalletTest
         Service<IUpgradesButton>.ClearForTests();
         Service<BuildingTimeWindow>.ClearForTests();
         Service<OstDynamicData>.ClearForTests();
+        Service<MarkerManager>.ClearForTests();
         Now = Start;
         UtcClock.Use(() => DateTime.UnixEpoch.AddSeconds(Now));
         Visitor = new TestVisitor(Wallet);
@@ -95,6 +98,54 @@ public abstract class WorldTest : WalletTest
 
         setup?.Invoke(building);
         root.SetActive(true);
+        return building;
+    }
+
+    /// <summary>The marker service with a marker template.</summary>
+    protected static MarkerManager AddMarkers()
+    {
+        var go = new SceneObject("Markers");
+        go.SetActive(false);
+        MarkerManager manager = go.AddComponent<MarkerManager>();
+        var template = new SceneObject("marker");
+        template.SetActive(false);
+        manager.markerPrefab = template.AddComponent<Marker>();
+        manager.markersData = new MarkersData();
+        manager.markersData.sprites[MarkerType.Mine] = "Marker_Mine";
+        manager.markersData.sprites[MarkerType.Build] = "Marker_Build";
+        manager.markersData.sprites[MarkerType.Dungeon] = "Marker_Dungeon";
+        go.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>A clickable world marker under <paramref name="parent"/>.</summary>
+    protected static WorldMarker AddWorldMarker(Transform parent)
+    {
+        var go = new SceneObject("WorldMarker");
+        go.Transform.SetParent(parent, false);
+        WorldMarker marker = go.AddComponent<WorldMarker>();
+        marker.button = go.AddComponent<Wildmarket.Engine.UI.Button>();
+        marker.icon = go.AddComponent<Wildmarket.Engine.UI.Image>();
+        return marker;
+    }
+
+    /// <summary>A hand-priced market building (built or not, by its saved flag) with a world marker; <paramref name="setup"/> runs before it wakes.</summary>
+    protected static Building MarketBuilding(string name, bool built, Action<SceneObject>? setup = null)
+    {
+        if (built)
+        {
+            Wildmarket.Engine.Preferences.Prefs.SetString("buildingIsBuilt_" + name, "True");
+        }
+
+        var go = new SceneObject(name);
+        go.SetActive(false);
+        Building building = go.AddComponent<Building>();
+        building.hasCost = true;
+        building.handBalance = true;
+        building.cost = Price((ResourceType.Gold, 50));
+        building.worldMarker = AddWorldMarker(go.Transform);
+        setup?.Invoke(go);
+        go.SetActive(true);
         return building;
     }
 

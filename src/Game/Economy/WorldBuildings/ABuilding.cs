@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wildmarket.Economy.Constructions;
+using Wildmarket.Economy.Markers;
 using Wildmarket.Economy.PlayTime;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Ecs;
@@ -17,7 +18,7 @@ namespace Wildmarket.Economy.WorldBuildings;
 /// prerequisite building, a locked and a built look, a trigger zone that opens the building's window and a
 /// construction timer. Identified by <see cref="BuildingData.name"/> (the scene object's name).
 /// </summary>
-public abstract class ABuilding : Behaviour
+public abstract class ABuilding : Behaviour, IMarkable
 {
     public const string BuiltKeySuffix = "isBuilded";
     public const string LevelKeySuffix = "_level";
@@ -54,6 +55,16 @@ public abstract class ABuilding : Behaviour
 
     /// <summary>The designer price table.</summary>
     public LootResources handCost = new();
+
+    [DontSerialize]
+    public MarkerManager? markersManager;
+
+    /// <summary>The screen-edge marker while one is shown.</summary>
+    [DontSerialize]
+    public Marker? marker;
+
+    /// <summary>The clickable marker above the building.</summary>
+    public WorldMarker? worldMarker;
 
     [DontSerialize]
     public BuildingTimeWidget? buildingTimeWidget;
@@ -209,19 +220,58 @@ public abstract class ABuilding : Behaviour
         }
     }
 
-    /// <summary>Shows the building's marker (the world marker and its screen-edge arrow).</summary>
-    public virtual void CreateMarker(Action onClick)
+    /// <summary>Shows or hides the world marker.</summary>
+    public void SetVisible(bool value)
     {
+        if (worldMarker)
+        {
+            worldMarker.SetActive(value);
+        }
     }
 
-    /// <summary>Withdraws the building's marker.</summary>
-    public virtual void RemoveMarker()
+    /// <summary>A screen-edge marker of the kind on the world marker, whose click runs <paramref name="onClick"/>; never a second one.</summary>
+    public void CreateMarker(MarkerType markerType, Action onClick)
     {
+        if (marker || !worldMarker)
+        {
+            return;
+        }
+
+        markersManager = markersManager ? markersManager : Service<MarkerManager>.Get();
+        if (!markersManager)
+        {
+            return;
+        }
+
+        marker = markersManager.GetMarker(this, worldMarker.Transform, markerType);
+        worldMarker.Setup(onClick, markersManager.markersData ? markersManager.markersData[markerType] : string.Empty);
+    }
+
+    /// <summary>Hides the world marker and gives the screen-edge marker back.</summary>
+    public void RemoveMarker()
+    {
+        if (!marker)
+        {
+            return;
+        }
+
+        SetVisible(false);
+        if (markersManager)
+        {
+            markersManager.Remove(marker);
+        }
+
+        marker = null;
     }
 
     /// <summary>Makes a click on the world marker run <paramref name="action"/> only.</summary>
-    public virtual void RouteMarkerTo(Action action)
+    public void RouteMarkerTo(Action action)
     {
+        if (worldMarker && worldMarker.button)
+        {
+            worldMarker.button.onClick.RemoveAllListeners();
+            worldMarker.button.onClick.AddListener(action);
+        }
     }
 
     /// <summary>Creation: the saved built flag and level.</summary>
@@ -244,8 +294,9 @@ public abstract class ABuilding : Behaviour
     protected override void Start()
     {
         player = IWorldPlayer.Current;
+        markersManager = Service<MarkerManager>.Get();
         cost = ToCost(handCost);
-        lockBuild = FindBuilding(unlockBuildingName);
+        lockBuild = Find(unlockBuildingName);
         if (lockBuild is not null)
         {
             lockBuild.onBuild += unlockHandler ??= Unlock;
@@ -271,7 +322,7 @@ public abstract class ABuilding : Behaviour
 
             if (available && !withoutMarker)
             {
-                CreateMarker(OnOpenBuilding);
+                CreateMarker(MarkerType.Build, OnOpenBuilding);
             }
         }
 
@@ -347,7 +398,7 @@ public abstract class ABuilding : Behaviour
 
         if (isAvailable() && !withoutMarker)
         {
-            CreateMarker(OnOpenBuilding);
+            CreateMarker(MarkerType.Build, OnOpenBuilding);
         }
     }
 
@@ -370,7 +421,8 @@ public abstract class ABuilding : Behaviour
         return price;
     }
 
-    private static ABuilding? FindBuilding(string name)
+    /// <summary>The first loaded world building of that name, or null (also for an empty name).</summary>
+    public static ABuilding? Find(string? name)
     {
         if (string.IsNullOrEmpty(name))
         {
@@ -404,7 +456,7 @@ public abstract class ABuilding : Behaviour
         SetActive(interactableZone, true);
         if (!withoutMarker)
         {
-            CreateMarker(OnOpenBuilding);
+            CreateMarker(MarkerType.Build, OnOpenBuilding);
         }
     }
 
