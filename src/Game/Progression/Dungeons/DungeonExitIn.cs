@@ -44,7 +44,7 @@ public sealed class DungeonExitIn : Behaviour
 
         if (!bossSpawner)
         {
-            Log.Error("Dungeon " + ID + "'s far exit '" + SceneObject.Name + "' has no boss camp: it never opens", this);
+            Log.Warning("Dungeon " + ID + "'s far exit '" + SceneObject.Name + "' has no boss camp: it never opens", this);
         }
     }
 
