@@ -44,6 +44,7 @@ public sealed class WorldEconomyRunTests : GameTest, IDisposable
     {
         Boot(Start);
         Player player = Service<Player>.Get()!;
+        Frames(240); // the first start drops the player in by parachute
         player.resourcesData!.Add(new Cost { [ResourceType.Wood] = 300, [ResourceType.Stone] = 100, [ResourceType.Gold] = 100 }, "Test");
 
         // Bridge1: into its zone, the build window opens, its button builds.

@@ -96,6 +96,12 @@ public sealed class DungeonExitIn : Behaviour
             return;
         }
 
+        if (!inventory.itemConfig.chestConfig.chestData.ContainsKey(ID))
+        {
+            Log.Error("Dungeon " + ID + ": item configuration '" + inventory.itemConfig.Name + "' has no chest loot for chest id " + ID + "; no chest is given", this);
+            return;
+        }
+
         var chest = new Chest { configType = ItemConfigType.Chest, id = ID };
         chest.Init(inventory.itemConfig, 0);
         inventory.Add(chest, inventory.chests);
