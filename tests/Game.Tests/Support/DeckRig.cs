@@ -81,11 +81,14 @@ public sealed class DeckRig
             deck.sockets.Add(Socket<SkillSocket>(go, "Socket", i, dc[i]));
         }
 
+        // As in the layout, the learn sockets sit in the library panel, which is hidden until the deck shows it.
         int[] lc = learnCosts ?? new[] { 0, 0, 0 };
         for (int i = 0; i < lc.Length; i++)
         {
-            deck.learnSockets.Add(Socket<LearnSocket>(go, "LearnSocket", i, lc[i]));
+            deck.learnSockets.Add(Socket<LearnSocket>(deck.libraryObject, "LearnSocket", i, lc[i]));
         }
+
+        deck.libraryObject.SetActive(false);
 
         deck.activeSkills.AddRange(skills);
         go.SetActive(true);

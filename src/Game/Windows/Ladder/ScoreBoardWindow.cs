@@ -6,7 +6,10 @@ using Wildmarket.Progression.Ladder;
 
 namespace Wildmarket.Windows.Ladder;
 
-/// <summary>The leaderboard's rows, made when it opens and destroyed when it closes.</summary>
+/// <summary>
+/// The leaderboard's rows: one per entry while it is open, none while closed. The rows are made once, at
+/// creation, and shown or hidden, so opening the board costs no object creation in its frame.
+/// </summary>
 public sealed class ScoreBoardWindow : AWindow
 {
     public ScoreBoardEntry? scoreBoardEntryTemplate;
@@ -16,22 +19,30 @@ public sealed class ScoreBoardWindow : AWindow
     /// <summary>Shown while the board has no rows.</summary>
     public SceneObject? emptyText;
 
+    /// <summary>Rows made ahead, at creation (the board never shows more than <see cref="Leaderboard.MaxRows"/>).</summary>
+    public int preparedRows = Leaderboard.MaxRows;
+
+    /// <summary>The rows shown, first place first.</summary>
     [DontSerialize]
     public List<ScoreBoardEntry> entries = new();
+
+    private readonly List<ScoreBoardEntry> spare = new();
 
     public void Open(IReadOnlyList<ScoreBoard>? scoreBoards)
     {
         DropRows();
         int count = scoreBoards is null ? 0 : Math.Min(scoreBoards.Count, Leaderboard.MaxRows);
-        if (scoreBoardEntryTemplate && root)
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
+            if (TakeRow() is not { } row)
             {
-                ScoreBoard entry = scoreBoards![i];
-                ScoreBoardEntry row = Instantiate(scoreBoardEntryTemplate, root.Transform);
-                row.SetData(i + 1, entry.username, entry.score);
-                entries.Add(row);
+                break;
             }
+
+            ScoreBoard entry = scoreBoards![i];
+            row.SetData(i + 1, entry.username, entry.score);
+            row.SceneObject.SetActive(true);
+            entries.Add(row);
         }
 
         if (emptyText)
@@ -60,6 +71,11 @@ public sealed class ScoreBoardWindow : AWindow
         {
             closeButton.onClick.AddListener(Close);
         }
+
+        for (int i = 0; i < preparedRows && MakeRow() is { } row; i++)
+        {
+            spare.Add(row);
+        }
     }
 
     protected override void OnDestroy()
@@ -70,13 +86,45 @@ public sealed class ScoreBoardWindow : AWindow
         }
     }
 
+    private ScoreBoardEntry? TakeRow()
+    {
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            ScoreBoardEntry row = spare[i];
+            spare.RemoveAt(i);
+            if (row)
+            {
+                // Rows go in place order: the first taken sits first.
+                row.Transform.SetAsLastSibling();
+                return row;
+            }
+        }
+
+        return MakeRow();
+    }
+
+    private ScoreBoardEntry? MakeRow()
+    {
+        if (!scoreBoardEntryTemplate || !root)
+        {
+            return null;
+        }
+
+        ScoreBoardEntry row = Instantiate(scoreBoardEntryTemplate, root.Transform);
+        row.SceneObject.SetActive(false);
+        return row;
+    }
+
+    /// <summary>Every shown row is hidden and kept for the next opening.</summary>
     private void DropRows()
     {
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i])
+            ScoreBoardEntry row = entries[i];
+            if (row)
             {
-                Destroy(entries[i].SceneObject);
+                row.SceneObject.SetActive(false);
+                spare.Add(row);
             }
         }
 

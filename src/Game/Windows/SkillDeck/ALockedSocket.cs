@@ -43,7 +43,14 @@ public abstract class ALockedSocket : Behaviour
     [DontSerialize]
     public Player? player;
 
-    public bool IsUnlocked => isUnlocked is not null && isUnlocked.Value;
+    public bool IsUnlocked
+    {
+        get
+        {
+            SetUp();
+            return isUnlocked.Value;
+        }
+    }
 
     /// <summary>Where the paid price is reported in the wallet's records.</summary>
     protected abstract string PaySource { get; }
@@ -72,8 +79,17 @@ public abstract class ALockedSocket : Behaviour
         ShowLock();
     }
 
-    protected override void Awake()
+    /// <summary>
+    /// Reads the price and the saved unlock flag (a free socket is unlocked at once) and shows the lock. Runs at
+    /// creation, or at the first question asked of a socket whose object has not woken yet (an inactive panel).
+    /// </summary>
+    public void SetUp()
     {
+        if (isUnlocked is not null)
+        {
+            return;
+        }
+
         if (!rectTransform)
         {
             rectTransform = GetComponent<RectTransform>();
@@ -107,6 +123,8 @@ public abstract class ALockedSocket : Behaviour
             costText.text = cost.ToStringCost(false);
         }
     }
+
+    protected override void Awake() => SetUp();
 
     protected override void Start() => player = Service<Player>.Get();
 
