@@ -2,9 +2,11 @@ using System.Globalization;
 using Wildmarket.Engine;
 using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.Ecs;
+using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Progression.Ladder;
 using Wildmarket.Progression.Skills;
+using Wildmarket.Windows.Ladder;
 using Wildmarket.Windows.SkillDeck;
 
 namespace Wildmarket.Windows.Cheats;
@@ -12,7 +14,8 @@ namespace Wildmarket.Windows.Cheats;
 /// <summary>
 /// Development-build actions of the skills and the ladder: "Add books" gives every skill of the deck one book;
 /// "Balance ladder table" makes the ladder's level table anew (with --seed when given) and writes it to content;
-/// "Open skill deck" and "Open ladder window" ask for those windows (for scripted looks at them).
+/// "Open skill deck", "Open skill page", "Open ladder window", "Open end-of-level window" and "Open score board"
+/// show those windows and "Enter ladder" presses the ladder window's Enter (for scripted looks at them).
 /// </summary>
 public sealed class SkillLadderCheats : Behaviour
 {
@@ -20,6 +23,12 @@ public sealed class SkillLadderCheats : Behaviour
     public const string BalanceLadderAction = "Balance ladder table";
     public const string OpenDeckAction = "Open skill deck";
     public const string OpenLadderAction = "Open ladder window";
+    public const string OpenEndAction = "Open end-of-level window";
+    public const string OpenBoardAction = "Open score board";
+    public const string OpenPageAction = "Open skill page";
+    public const string EnterLadderAction = "Enter ladder";
+
+    private static readonly string[] ActionNames = { AddBooksAction, BalanceLadderAction, OpenDeckAction, OpenLadderAction, OpenEndAction, OpenBoardAction, OpenPageAction, EnterLadderAction };
 
     private readonly List<Entity> requests = new();
     private bool registered;
@@ -58,6 +67,26 @@ public sealed class SkillLadderCheats : Behaviour
         }
     }
 
+    /// <summary>The ladder window's board (as read) in the score board.</summary>
+    public void OpenScoreBoard() => FindGate()?.OpenScoreBoard();
+
+    /// <summary>The skill page of the deck's first skill.</summary>
+    public void OpenSkillPage()
+    {
+        DeckWindow? deck = SceneManager.FindComponent<DeckWindow>(true);
+        SkillPage? page = Service<SkillPage>.Get();
+        if (deck && page && deck.skillCardViews.Count > 0)
+        {
+            page.Open(deck.skillCardViews[0]);
+        }
+    }
+
+    private static LadderDungeonWindow? FindGate()
+    {
+        LadderDungeonWindow? gate = SceneManager.FindComponent<LadderDungeonWindow>(true);
+        return gate ? gate : null;
+    }
+
     /// <summary>Asks the window system for a window, on an entity made for it (disposed once consumed).</summary>
     public void RequestWindow(WindowType type)
     {
@@ -78,6 +107,10 @@ public sealed class SkillLadderCheats : Behaviour
         DebugConsole.RegisterAction(BalanceLadderAction, BalanceLadder);
         DebugConsole.RegisterAction(OpenDeckAction, () => RequestWindow(WindowType.Deck));
         DebugConsole.RegisterAction(OpenLadderAction, () => RequestWindow(WindowType.Dungeon));
+        DebugConsole.RegisterAction(OpenEndAction, () => RequestWindow(WindowType.EndDungeon));
+        DebugConsole.RegisterAction(OpenBoardAction, OpenScoreBoard);
+        DebugConsole.RegisterAction(OpenPageAction, OpenSkillPage);
+        DebugConsole.RegisterAction(EnterLadderAction, () => FindGate()?.EnterDungeon());
         registered = true;
     }
 
@@ -101,10 +134,10 @@ public sealed class SkillLadderCheats : Behaviour
     {
         if (registered)
         {
-            DebugConsole.Unregister(AddBooksAction);
-            DebugConsole.Unregister(BalanceLadderAction);
-            DebugConsole.Unregister(OpenDeckAction);
-            DebugConsole.Unregister(OpenLadderAction);
+            foreach (string name in ActionNames)
+            {
+                DebugConsole.Unregister(name);
+            }
         }
     }
 }
