@@ -11,6 +11,13 @@ public static class TargetKinds
     /// <summary>A gatherable node (tree or stone).</summary>
     public static bool IsResourceNode(Entity? entity) => false;
 
+    /// <summary>A node whose object still exists; <paramref name="yieldsWood"/> tells a tree from the other nodes.</summary>
+    public static bool IsLiveResourceNode(Entity? entity, out bool yieldsWood)
+    {
+        yieldsWood = false;
+        return false;
+    }
+
     /// <summary>Alive, an attack target, neither disabled (dead, depleted) nor back in its pool.</summary>
     public static bool IsHittable(Entity? entity) =>
         !Entity.IsNullOrDisposed(entity)

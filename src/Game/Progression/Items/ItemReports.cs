@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Wildmarket.Combat.Players;
 using Wildmarket.Engine.Platform;
+using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Windows;
 
@@ -49,6 +51,15 @@ internal static class ItemReports
                 }
 
                 return text.ToString();
+            case Chest chest:
+                var loot = new StringBuilder("id_").Append(chest.identifier.ToString(CultureInfo.InvariantCulture)).Append('|');
+                Player? owner = Service<Player>.Get();
+                for (int i = 0; i < chest.loot.Count; i++)
+                {
+                    loot.Append(i == 0 ? string.Empty : "_").Append(chest.loot[i].GetData(owner!).text);
+                }
+
+                return loot.ToString();
             default:
                 return "id_" + item.identifier.ToString(CultureInfo.InvariantCulture) + "|";
         }
