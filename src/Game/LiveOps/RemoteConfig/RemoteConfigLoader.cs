@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Foundation.Core;
@@ -41,6 +42,10 @@ public sealed class RemoteConfigLoader : Behaviour
     private static SavableBool? wasLoaded;
 
     private IRemoteConfig? service;
+    private Phase phase = Phase.Idle;
+    private Task? pending;
+    private float waitUntil;
+    private float refetchAt = float.PositiveInfinity;
 
     static RemoteConfigLoader() => EngineLoop.Resetting += () =>
     {
@@ -55,11 +60,23 @@ public sealed class RemoteConfigLoader : Behaviour
     /// <summary>Raised at creation when no fetch is needed.</summary>
     public static event Action? OnSkipLoading;
 
+    private enum Phase
+    {
+        Idle,
+        Checking,
+        LagBeforeServices,
+        Initializing,
+        SigningIn,
+        LagBeforeFetch,
+        Retrying,
+        Fetched,
+    }
+
     /// <summary>Set once a copy of the configuration came from the server; kept across runs.</summary>
     public static SavableBool configWasAlreadyLoaded => wasLoaded ??= new SavableBool(ConfigWasAlreadyLoadedKey, false);
 
     /// <summary>True once the fetch has been asked for in this run.</summary>
-    public bool FetchRequested { get; private set; }
+    public bool FetchRequested => phase == Phase.Fetched;
 
     /// <summary>The environment name the services are initialised in.</summary>
     public string EnvironmentName => UseTestEnviroment ? "test" : "production";
@@ -72,7 +89,38 @@ public sealed class RemoteConfigLoader : Behaviour
             PlatformServices.RemoteConfig.SetDefaults(defaults.ToServiceDefaults());
         }
 
-        _ = Run();
+        if (configWasAlreadyLoaded.Value && !ReloadConfigOnEachSession)
+        {
+            Log.Info("Remote config: loaded in an earlier run; not fetched again", this);
+            OnSkipLoading?.Invoke();
+            return;
+        }
+
+        service = PlatformServices.RemoteConfig;
+        service.FetchCompleted += OnFetchCompleted;
+        phase = Phase.Checking;
+        Step();
+    }
+
+    /// <summary>
+    /// Moves the loading on by as many steps as this frame allows, after the frame's platform answers came in;
+    /// waits never block a frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (phase is not (Phase.Idle or Phase.Fetched))
+        {
+            Step();
+        }
+
+        if (Time.UnscaledTime >= refetchAt)
+        {
+            refetchAt = float.PositiveInfinity;
+            if (!Try("fetching again", static self => self.service!.FetchConfigs()))
+            {
+                refetchAt = Time.UnscaledTime + RetrySeconds;
+            }
+        }
     }
 
     protected override void OnDestroy()
@@ -83,82 +131,182 @@ public sealed class RemoteConfigLoader : Behaviour
         }
     }
 
-    private static Task Wait(float seconds) => Delay.Seconds(seconds, unscaled: true);
+    private void Step()
+    {
+        IRemoteConfig config = service!;
+        while (true)
+        {
+            switch (phase)
+            {
+                case Phase.Checking:
+                    if (!config.IsInternetReachable || SimulateNoInternet)
+                    {
+                        Wait(Phase.Retrying, RetrySeconds);
+                        return;
+                    }
 
-    private async Task Run()
+                    Wait(Phase.LagBeforeServices, LagBeforeServicesInit);
+                    break;
+
+                case Phase.LagBeforeServices:
+                    if (Time.UnscaledTime < waitUntil)
+                    {
+                        return;
+                    }
+
+                    if (config.ServicesState == RemoteConfigServicesState.Uninitialized)
+                    {
+                        phase = Phase.Initializing;
+                        Begin("initialising the services", static self => self.service!.InitializeServicesAsync(self.EnvironmentName));
+                        break;
+                    }
+
+                    AfterServices();
+                    break;
+
+                case Phase.Initializing:
+                    if (!Ended("initialising the services"))
+                    {
+                        return;
+                    }
+
+                    if (phase != Phase.Initializing)
+                    {
+                        break;
+                    }
+
+                    if (!config.IsSignedIn)
+                    {
+                        phase = Phase.SigningIn;
+                        Begin("signing in", static self => self.service!.SignInAnonymouslyAsync());
+                        break;
+                    }
+
+                    AfterServices();
+                    break;
+
+                case Phase.SigningIn:
+                    if (!Ended("signing in"))
+                    {
+                        return;
+                    }
+
+                    if (phase == Phase.SigningIn)
+                    {
+                        AfterServices();
+                    }
+
+                    break;
+
+                case Phase.LagBeforeFetch:
+                    if (Time.UnscaledTime < waitUntil)
+                    {
+                        return;
+                    }
+
+                    phase = Phase.Fetched;
+                    if (!Try("fetching", static self => self.service!.FetchConfigs()))
+                    {
+                        Wait(Phase.Retrying, RetrySeconds);
+                        break;
+                    }
+
+                    return;
+
+                case Phase.Retrying:
+                    if (Time.UnscaledTime < waitUntil)
+                    {
+                        return;
+                    }
+
+                    phase = Phase.Checking;
+                    break;
+
+                default:
+                    return;
+            }
+        }
+    }
+
+    /// <summary>Services up: on to the fetch; not up: the next try in 2 s.</summary>
+    private void AfterServices()
+    {
+        if (service!.ServicesState == RemoteConfigServicesState.Initialized)
+        {
+            Wait(Phase.LagBeforeFetch, LagBeforeFetchConfig);
+        }
+        else
+        {
+            Wait(Phase.Retrying, RetrySeconds);
+        }
+    }
+
+    private void Wait(Phase next, float seconds)
+    {
+        phase = next;
+        waitUntil = Time.UnscaledTime + Math.Max(0f, seconds);
+    }
+
+    /// <summary>Starts an awaited step; a step that throws at once is logged and tried again in 2 s.</summary>
+    private void Begin(string step, Func<RemoteConfigLoader, Task> begin)
     {
         try
         {
-            await Loading();
+            pending = begin(this);
         }
-        catch (OperationCanceledException)
+        catch (Exception e)
         {
-            // The engine was reset while a wait ran.
+            pending = null;
+            Failed(step, e);
         }
     }
 
-    private async Task Loading()
+    /// <summary>Whether the awaited step has ended; a step that failed is logged and tried again in 2 s.</summary>
+    private bool Ended(string step)
     {
-        if (configWasAlreadyLoaded.Value && !ReloadConfigOnEachSession)
+        if (pending is null)
         {
-            Log.Info("Remote config: loaded in an earlier run; not fetched again", this);
-            OnSkipLoading?.Invoke();
-            return;
+            return true;
         }
 
-        service = PlatformServices.RemoteConfig;
-        service.FetchCompleted += OnFetchCompleted;
-        while (this)
+        if (!pending.IsCompleted)
         {
-            string step = "checking the network";
-            try
-            {
-                if (service.IsInternetReachable && !SimulateNoInternet)
-                {
-                    step = "waiting before the services";
-                    if (LagBeforeServicesInit > 0)
-                    {
-                        await Wait(LagBeforeServicesInit);
-                    }
+            return false;
+        }
 
-                    if (service.ServicesState == RemoteConfigServicesState.Uninitialized)
-                    {
-                        step = "initialising the services";
-                        await service.InitializeServicesAsync(EnvironmentName);
-                        if (!service.IsSignedIn && this)
-                        {
-                            step = "signing in";
-                            await service.SignInAnonymouslyAsync();
-                        }
-                    }
+        Task done = pending;
+        pending = null;
+        if (done.IsFaulted || done.IsCanceled)
+        {
+            Failed(step, done.Exception?.GetBaseException() ?? new OperationCanceledException(step + " was cancelled"));
+        }
 
-                    if (this && service.ServicesState == RemoteConfigServicesState.Initialized)
-                    {
-                        step = "waiting before the fetch";
-                        if (LagBeforeFetchConfig > 0)
-                        {
-                            await Wait(LagBeforeFetchConfig);
-                        }
+        return true;
+    }
 
-                        step = "fetching";
-                        if (this)
-                        {
-                            service.FetchConfigs();
-                            FetchRequested = true;
-                        }
-
-                        return;
-                    }
-                }
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                Log.Error("Remote config: " + step + " failed (" + e.GetType().Name + ": " + e.Message + "); trying again in " + RetrySeconds + " s", this);
-            }
-
-            await Wait(RetrySeconds);
+    /// <summary>Runs a step; one that throws is logged (the caller tries again in 2 s).</summary>
+    private bool Try(string step, Action<RemoteConfigLoader> action)
+    {
+        try
+        {
+            action(this);
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(step, e);
+            return false;
         }
     }
+
+    private void Failed(string step, Exception e)
+    {
+        LogFailure(step, e);
+        Wait(Phase.Retrying, RetrySeconds);
+    }
+
+    private void LogFailure(string step, Exception e) =>
+        Log.Error("Remote config: " + step + " failed (" + e.GetType().Name + ": " + e.Message + "); trying again in " + RetrySeconds.ToString(CultureInfo.InvariantCulture) + " s", this);
 
     private void OnFetchCompleted(RemoteConfigResponse response)
     {
@@ -169,40 +317,13 @@ public sealed class RemoteConfigLoader : Behaviour
 
         if (response.Origin != RemoteConfigOrigin.Remote || response.Status != RemoteConfigRequestStatus.Success)
         {
-            _ = FetchLater();
+            // The stored copy or the defaults: ask again 2 s of real time later.
+            refetchAt = Time.UnscaledTime + RetrySeconds;
             return;
         }
 
         Log.Info("Remote config from the server: " + service.ToJson(), this);
         configWasAlreadyLoaded.Value = true;
         OnRemoteConfigLoadedFromServer?.Invoke();
-    }
-
-    /// <summary>A fetch 2 s of real time later (the answer was the stored copy or the defaults, or the fetch threw).</summary>
-    private async Task FetchLater()
-    {
-        try
-        {
-            await Wait(RetrySeconds);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-
-        if (!this || service is null)
-        {
-            return;
-        }
-
-        try
-        {
-            service.FetchConfigs();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Remote config: fetching again failed (" + e.GetType().Name + ": " + e.Message + "); trying again in " + RetrySeconds + " s", this);
-            _ = FetchLater();
-        }
     }
 }
