@@ -36,14 +36,11 @@ public sealed class HudCheats : Behaviour
     /// <summary>The resources whose icons fly to the wallet panel after a grant.</summary>
     public List<ResourceType> flyingTypes = new() { ResourceType.Gold, ResourceType.Wood, ResourceType.Stone };
 
-    public HPBarAPI? playerBar;
-
     /// <summary>The item-card template (the new-item popup's equipable card when empty).</summary>
     public SceneObject? itemCard;
 
     private static readonly string[] ActionNames = { AddResourcesAction, AddItemAction, AddMedalAction, HitPlayerAction };
     private readonly List<(string Name, int Frame)> scripted = new();
-    private float playerHealth = 1f;
     private bool registered;
 
     /// <summary>The last item granted (the inventory takes items once it exists).</summary>
@@ -159,24 +156,17 @@ public sealed class HudCheats : Behaviour
         popup.Open(medal);
     }
 
-    /// <summary>Takes a quarter of the player's bar (refilled when empty) and shows the hit as a red number.</summary>
+    /// <summary>Hits the player for a quarter of its health: the bar drops and a red number rises.</summary>
     public void HitPlayer()
     {
-        if (!playerBar)
+        Player? player = Service<Player>.Get();
+        if (!player)
         {
-            Log.Warning("HudCheats: no player health bar", this);
+            Log.Warning("HudCheats: no player to hit", this);
             return;
         }
 
-        playerHealth = playerHealth <= 0.01f ? 1f : playerHealth - 0.25f;
-        playerBar.UpdateValue(playerHealth, false);
-        World.Default.CreateEntity().SetComponent(new SpawnFloatingNumberComponent
-        {
-            text = "-" + (0.25f * playerBar.maxHP).Format(),
-            position = playerBar.Transform.Position,
-            color = new Color(1f, 0.25f, 0.25f, 1f),
-            size = 40f,
-        });
+        player.ApplyDamage(0.25f * player.Stats[StatType.Health].Value, DamageType.Normal);
     }
 
     protected override void Awake()
@@ -198,19 +188,6 @@ public sealed class HudCheats : Behaviour
         DebugConsole.RegisterAction(HitPlayerAction, HitPlayer);
         registered = true;
         scripted.AddRange(ParseScript(Environment.GetEnvironmentVariable(RunActionVariable)));
-    }
-
-    protected override void Start()
-    {
-        if (!playerBar)
-        {
-            playerBar = Service<Player>.Get()?.SceneObject.GetComponentInChildren<HPBarAPI>(true);
-        }
-
-        if (playerBar && playerBar.maxHP <= 0f)
-        {
-            playerBar.maxHP = 100f;
-        }
     }
 
     protected override void Update()
