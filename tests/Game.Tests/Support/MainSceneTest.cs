@@ -4,12 +4,16 @@ using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
 using Wildmarket.Engine.Web;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.Popups;
+using Wildmarket.Foundation.Settings;
+using Wildmarket.Progression.Medals;
 
 namespace Wildmarket.Game.Tests.Support;
 
 /// <summary>
 /// Base of tests that boot the real main scene, offline, on a SQLite prefs file of their own, and restart it
-/// on the same file. <see cref="ClearServices"/> empties the service slots the scene fills.
+/// on the same file.
 /// </summary>
 public abstract class MainSceneTest : GameTest, IDisposable
 {
@@ -33,7 +37,15 @@ public abstract class MainSceneTest : GameTest, IDisposable
         }
     }
 
-    protected abstract void ClearServices();
+    /// <summary>Empties the slots the main scene fills (a test that reads more adds its own).</summary>
+    protected virtual void ClearServices()
+    {
+        ServiceSlots.ClearPlayerAndClock();
+        Service<SettingsWindow>.ClearForTests();
+        Service<NewItem>.ClearForTests();
+        Service<NewMedal>.ClearForTests();
+        Service<NoticeWindow>.ClearForTests();
+    }
 
     /// <summary>Runs before the scene loads (prefs are open): seed saved values here.</summary>
     protected virtual void BeforeLoad()

@@ -5,11 +5,8 @@ using Wildmarket.Engine.Haptics;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
-using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Settings;
-using Wildmarket.Foundation.Windows;
 using Wildmarket.Game.Tests.Support;
-using Wildmarket.Progression.Medals;
 
 namespace Wildmarket.Game.Tests.Foundation.Settings;
 
@@ -50,14 +47,6 @@ public sealed class SettingsMainSceneTests : MainSceneTest
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
     }
 
-    protected override void ClearServices()
-    {
-        ServiceSlots.ClearPlayerAndClock();
-        Service<SettingsWindow>.ClearForTests();
-        Service<NewItem>.ClearForTests();
-        Service<NewMedal>.ClearForTests();
-        Service<NoticeWindow>.ClearForTests();
-    }
 
     private static Button Hud(string name) => SceneManager.FindObject("HUD", includeInactive: true)!.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
 }
