@@ -67,6 +67,12 @@ public sealed class EquipmentWindow : AWindow
     {
         base.Awake();
         Service<EquipmentWindow>.Set(this);
+
+        // The character registers its inventory at its creation; a scene without one still gets the service.
+        if (inventory is not null && Service<Inventory>.Get() is null)
+        {
+            inventory.OnAwake();
+        }
     }
 
     protected override void Start()
