@@ -2,13 +2,16 @@ using System.Diagnostics;
 using System.Numerics;
 using Wildmarket.Combat.Players;
 using Wildmarket.Combat.Presentation;
+using Wildmarket.Economy.Wallet;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Effects;
 using Wildmarket.Engine.UI;
+using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Sound;
 using Wildmarket.Foundation.Stats;
+using Wildmarket.Foundation.Upgrades;
 using Wildmarket.Foundation.Widgets;
 
 namespace Wildmarket.Bench;
@@ -16,7 +19,7 @@ namespace Wildmarket.Bench;
 internal static class HudWidgetsBench
 {
     /// <summary>
-    /// The HUD widgets from their templates (level view, mode toggle, both clocks) and a player walking with
+    /// The HUD widgets from their templates (level view, mode toggle, both clocks), two rewind buttons and a player walking with
     /// footprints and step sounds, one frame at 60 fps. The alloc figure counts only frames on which no shown
     /// text changed (the counter's text changes once a second).
     /// </summary>
@@ -93,7 +96,11 @@ internal static class HudWidgetsBench
 
         var playerObject = new SceneObject("Player");
         playerObject.SetActive(false);
-        playerObject.AddComponent<Player>().playerStats = new PlayerStats();
+        Player player = playerObject.AddComponent<Player>();
+        player.playerStats = new PlayerStats();
+        player.resourcesData = new ResourcesData();
+        ResourcesInitializer.Fill(player.resourcesData);
+        player.resourcesData.GetResource(ResourceType.Crystal).ChangeAmount(15f, "Bench");
         playerObject.SetActive(true);
         Walker();
 
@@ -102,6 +109,18 @@ internal static class HudWidgetsBench
         {
             SceneObject made = EngineObject.Instantiate(Templates.LoadOrThrow(widget), canvas.Transform);
             texts.AddRange(made.GetComponentsInChildren<Text>());
+        }
+
+        // The mine window's hour and day buttons.
+        for (int i = 0; i < 2; i++)
+        {
+            RectTransform rect = UiFactory.Element("Rewind" + i, canvas.Transform, 0f, 200f + (90f * i), 260f, 80f);
+            rect.SceneObject.SetActive(false);
+            RewindButton rewind = rect.SceneObject.AddComponent<RewindButton>();
+            rewind.button = rect.SceneObject.AddComponent<Button>();
+            rewind.costText = UiFactory.Text(UiFactory.Element("Cost", rect.Transform), "10", 28f, Color.White);
+            texts.Add(rewind.costText);
+            rect.SceneObject.SetActive(true);
         }
     }
 
