@@ -1,3 +1,4 @@
+using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Effects;
 
@@ -12,7 +13,11 @@ public sealed class AnimatorCallbackHandler : Behaviour
     /// <summary>The effect played by <see cref="FxEffect"/>.</summary>
     public ParticleEffect? fx;
 
+    /// <summary>The goods maker whose items end on the clip's "CreateResource" event.</summary>
+    public ResourceMaker? maker;
+
     private bool warnedFx;
+    private bool warnedMaker;
 
     public event Action? TrailEndEvent;
 
@@ -57,6 +62,20 @@ public sealed class AnimatorCallbackHandler : Behaviour
         {
             warnedFx = true;
             Log.Warning("AnimatorCallbackHandler on '" + SceneObject.Name + "': an \"FxEffect\" event but no effect is set", this);
+        }
+    }
+
+    /// <summary>The maker produces one item of goods.</summary>
+    public void CreateResource()
+    {
+        if (maker)
+        {
+            maker.CreateResource();
+        }
+        else if (!warnedMaker)
+        {
+            warnedMaker = true;
+            Log.Warning("AnimatorCallbackHandler on '" + SceneObject.Name + "': a \"CreateResource\" event but no maker is set; no goods made", this);
         }
     }
 }
