@@ -5,6 +5,7 @@ using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Targets;
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.PlayTime;
+using Wildmarket.Economy.Source;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Ecs;
@@ -24,6 +25,8 @@ using Wildmarket.Foundation.Sound;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Progression.Items;
+using Wildmarket.Progression.Skins;
+using Node = Wildmarket.Economy.Source.Resource;
 
 namespace Wildmarket.Combat.Players;
 
@@ -39,6 +42,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     /// <summary>Font size of the floating numbers of critical hits.</summary>
     public const float CritNumberSize = 64f;
+
+    /// <summary>Seconds the defenders of a hit target stay aggressive.</summary>
+    public const float DefendersAggressionSeconds = 8f;
 
     public const string LevelKey = "player_level";
     public const string ExpKey = "player_exp";
@@ -98,6 +104,12 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     public ResourcesData? resourcesData;
 
     public PlayerStats? playerStats;
+
+    /// <summary>The player's inventory: equipping gear changes the stats, the instrument and the attack modifiers.</summary>
+    public Inventory? inventory;
+
+    /// <summary>The visual gear slots; the first is the weapon slot.</summary>
+    public VisualPlayerEquipment visualPlayerEquipment = new();
 
     [DontSerialize]
     public IncomeHelper? incomeHelper;
@@ -162,6 +174,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     [DontSerialize]
     public EquipableItem? currentInstrumentItem;
 
+    /// <summary>The skin switch (used by the skins shop).</summary>
+    public SkinController? skinController;
+
     /// <summary>Unix seconds of the last time warp.</summary>
     [DontSerialize]
     public SavableLong lastTimeWarp = null!;
@@ -175,7 +190,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     private AInstrument? currentInstrument;
     private PlayerAttackRadius? playerAttackRadius;
     private SavableBool startResources = null!;
+    private readonly HashSet<StatType> warnedMissingStats = new();
     private bool isAttackStarted;
+    private bool isInventoryInited;
     private bool started;
     private float shownHealth = float.NaN;
     private float shownFill = float.NaN;
@@ -206,6 +223,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         get => buffs;
         set => buffs = value ?? new List<IModifier>();
     }
+
+    /// <summary>Whether the inventory has reported that it loaded.</summary>
+    public bool IsInventoryInited => isInventoryInited;
 
     /// <summary>The instrument that attacks.</summary>
     public AInstrument? CurrentInstrument => currentInstrument;
@@ -255,9 +275,12 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     public void Process(float deltaTime)
     {
-        if (resourcesData is not null && playerStats is not null)
+        // A change of 0 is left out: writing the unchanged amount would mark it as this run's own and keep a late
+        // cloud copy from filling it.
+        float income = playerStats is null ? 0f : Stats[StatType.GoldIncome].Value * deltaTime;
+        if (resourcesData is not null && income != 0f)
         {
-            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(Stats[StatType.GoldIncome].Value * deltaTime, "PlayerPassiveIncome");
+            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(income, "PlayerPassiveIncome");
         }
 
         for (int i = 0; i < attackModifiers.Count; i++)
@@ -314,6 +337,46 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         {
             return;
         }
+
+        var gear = item as EquipableItem;
+        if (gear is not null)
+        {
+            if (gear.itemType == ItemType.Weapon && currentInstrumentItem is not null)
+            {
+                Unequip(currentInstrumentItem);
+            }
+
+            (bool hasInstrument, AInstrument? instrument) = visualPlayerEquipment.Equip(gear, SceneObject is null ? 0 : SceneObject.Layer);
+            if (hasInstrument && instrument)
+            {
+                instrument.Init(this);
+                currentInstrument = instrument;
+                currentInstrumentItem = gear;
+                RecomputeAttackTiming(Stats[StatType.AttackSpeed].Value);
+            }
+        }
+
+        List<StatModifier> modifiers = item.stats;
+        for (int i = 0; i < modifiers.Count; i++)
+        {
+            StatModifier modifier = modifiers[i];
+            if (item.configType == ItemConfigType.Weapon && modifier.statType == StatType.AttackRadius)
+            {
+                if (isInventoryInited && item.isEquiped)
+                {
+                    continue;
+                }
+
+                AddModifier(StatType.EnemyAggroRadius, modifier, item);
+            }
+
+            AddModifier(modifier.statType, modifier, item);
+        }
+
+        if (gear?.modifier is not null)
+        {
+            attackModifiers.Add(gear.modifier);
+        }
     }
 
     /// <summary>Takes the item's look and stats off; back to bare hands when it carried the instrument.</summary>
@@ -322,6 +385,44 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         if (item is null)
         {
             return;
+        }
+
+        var gear = item as EquipableItem;
+        if (gear is not null && (gear.itemType != ItemType.Weapon || ReferenceEquals(gear, currentInstrumentItem)))
+        {
+            if (visualPlayerEquipment.Unequip(gear))
+            {
+                currentInstrument = defaultInstrument;
+                if (currentInstrument)
+                {
+                    currentInstrument.Init(this);
+                }
+
+                currentInstrumentItem = null;
+                RecomputeAttackTiming(Stats[StatType.AttackSpeed].Value);
+            }
+        }
+
+        List<StatModifier> modifiers = item.stats;
+        for (int i = 0; i < modifiers.Count; i++)
+        {
+            StatModifier modifier = modifiers[i];
+            if (item.configType == ItemConfigType.Weapon && modifier.statType == StatType.AttackRadius)
+            {
+                if (item.isEquiped)
+                {
+                    continue;
+                }
+
+                RemoveModifier(StatType.EnemyAggroRadius, modifier, item);
+            }
+
+            RemoveModifier(modifier.statType, modifier, item);
+        }
+
+        if (gear?.modifier is not null)
+        {
+            attackModifiers.Remove(gear.modifier);
         }
     }
 
@@ -389,6 +490,45 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         {
             return;
         }
+
+        if (attacked.Has<ResourceComponent>())
+        {
+            Node? node = attacked.GetComponent<ResourceComponent>().resource;
+            if (node)
+            {
+                foreach (Behaviour camp in node.Defenders)
+                {
+                    if (camp is EnemySpawner spawner && spawner)
+                    {
+                        Aggravate(spawner);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        if (attacked.Has<EnemyComponent>())
+        {
+            Enemy? enemy = attacked.GetComponent<EnemyComponent>().enemy;
+            if (!enemy)
+            {
+                return;
+            }
+
+            if (enemy.spawner)
+            {
+                foreach (EnemySpawner defender in enemy.spawner.Defenders)
+                {
+                    if (defender)
+                    {
+                        Aggravate(defender);
+                    }
+                }
+            }
+
+            enemy.remainingAggressionTime = DefendersAggressionSeconds;
+        }
     }
 
     /// <summary>Raises <see cref="OnDeath"/>.</summary>
@@ -411,11 +551,22 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     /// <summary>Attack clip event: the weapon's trail starts.</summary>
     public void TrailStart()
     {
+        TrailRenderer? trail = WeaponTrail();
+        if (trail)
+        {
+            trail.emitting = true;
+        }
     }
 
     /// <summary>Attack clip event (also on every steering frame): the weapon's trail stops and clears.</summary>
     public void TrailEnd()
     {
+        TrailRenderer? trail = WeaponTrail();
+        if (trail && (trail.emitting || trail.positionCount > 0))
+        {
+            trail.emitting = false;
+            trail.Clear();
+        }
     }
 
     /// <summary>Attack clip event that does nothing.</summary>
@@ -452,6 +603,14 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
             currentInstrument.Init(this);
         }
 
+        if (inventory is not null)
+        {
+            inventory.onEquip += Equip;
+            inventory.onUnequip += Unequip;
+            inventory.onInitialize += OnInventoryInitialized;
+            visualPlayerEquipment.itemConfig ??= inventory.itemConfig;
+        }
+
         level = new SavableInt(LevelKey, 1);
         exp = new SavableFloat(ExpKey, 0f);
         if (playerStats is null)
@@ -466,6 +625,7 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         Stats[StatType.AttackSpeed].OnValueUpdate += OnAttackSpeedChanged;
         Stats[StatType.EnemyAggroRadius].OnValueUpdate += OnAggroRadiusChanged;
         UpdateHealthView();
+        inventory?.OnAwake();
         lastTimeWarp = new SavableLong(LastTimeWarpKey, 0);
         startResources = new SavableBool(StartResourcesKey, false);
     }
@@ -498,6 +658,13 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     protected override void OnDestroy()
     {
+        if (inventory is not null)
+        {
+            inventory.onEquip -= Equip;
+            inventory.onUnequip -= Unequip;
+            inventory.onInitialize -= OnInventoryInitialized;
+        }
+
         if (playerStats is null)
         {
             return;
@@ -548,6 +715,61 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
             helixParticle.Play();
         }
     }
+
+    /// <summary>Every spawned enemy of a camp (that still is an enemy) turns aggressive.</summary>
+    private static void Aggravate(EnemySpawner camp)
+    {
+        List<Entity> spawned = camp.spawnedEnemies;
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            Entity e = spawned[i];
+            if (!Entity.IsNullOrDisposed(e) && e.Has<EnemyComponent>() && e.GetComponent<EnemyComponent>().enemy is { } enemy && enemy)
+            {
+                enemy.remainingAggressionTime = DefendersAggressionSeconds;
+            }
+        }
+    }
+
+    private TrailRenderer? WeaponTrail()
+    {
+        VisualEquipment? look = visualPlayerEquipment.WeaponLook;
+        return look ? look.trail : null;
+    }
+
+    /// <summary>Adds an item's modifier to a stat; a kind the player has no stat of is skipped (one warning per kind).</summary>
+    private void AddModifier(StatType kind, StatModifier modifier, Item item)
+    {
+        if (Stats.TryGetValue(kind, out Stat? stat))
+        {
+            stat.AddModifier(modifier);
+        }
+        else
+        {
+            WarnMissingStat(kind, item);
+        }
+    }
+
+    private void RemoveModifier(StatType kind, StatModifier modifier, Item item)
+    {
+        if (Stats.TryGetValue(kind, out Stat? stat))
+        {
+            stat.RemoveModifier(modifier);
+        }
+        else
+        {
+            WarnMissingStat(kind, item);
+        }
+    }
+
+    private void WarnMissingStat(StatType kind, Item item)
+    {
+        if (warnedMissingStats.Add(kind))
+        {
+            Log.Warning("Player '" + SceneObject.Name + "' has no " + kind + " stat; the " + kind + " modifier of '" + item.name + "' (and of later items) is skipped", this);
+        }
+    }
+
+    private void OnInventoryInitialized() => isInventoryInited = true;
 
     private Vector3 NumberAnchor() => healthImage ? healthImage.Transform.Position : Transform.Position + (2.3f * Vector3.UnitY);
 

@@ -15,6 +15,7 @@ using Wildmarket.Foundation.Sound;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Foundation.Windows;
+using Wildmarket.Progression.Items;
 
 namespace Wildmarket.Combat.Players;
 
@@ -514,9 +515,65 @@ public sealed class PlayerSystem : ISystem
         p.target = null;
     }
 
-    /// <summary>The weapon for enemies, the shovel or crowbar for nodes.</summary>
+    /// <summary>The weapon for enemies, the shovel or crowbar for nodes (bare hands without a fitting tool).</summary>
     private static void SwitchInstrument(Player p, Entity target)
     {
+        Inventory? inventory = p.inventory;
+        if (inventory is null)
+        {
+            return;
+        }
+
+        if (target.Has<EnemyComponent>())
+        {
+            EquipableItem? weapon = FirstWorn(inventory.eItems, ItemConfigType.Weapon);
+            if (weapon is null || ReferenceEquals(weapon, p.currentInstrumentItem))
+            {
+                return;
+            }
+
+            if (p.currentInstrumentItem is not null)
+            {
+                p.Unequip(p.currentInstrumentItem);
+            }
+
+            p.Equip(weapon);
+            return;
+        }
+
+        if (TargetKinds.IsLiveResourceNode(target, out bool yieldsWood))
+        {
+            Tool? tool = FirstWorn(inventory.tools, yieldsWood ? ItemConfigType.Shovel : ItemConfigType.Crowbar);
+            if (ReferenceEquals(tool, p.currentInstrumentItem))
+            {
+                return;
+            }
+
+            if (p.currentInstrumentItem is not null)
+            {
+                p.Unequip(p.currentInstrumentItem);
+            }
+
+            if (tool is not null)
+            {
+                p.Equip(tool);
+            }
+        }
+    }
+
+    private static T? FirstWorn<T>(List<T> items, ItemConfigType kind)
+        where T : Item
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            T item = items[i];
+            if (item.isEquiped && item.configType == kind)
+            {
+                return item;
+            }
+        }
+
+        return null;
     }
 
     private void Respawn(Entity playerEntity, Player p, NavAgent? agent, Dictionary<StatType, Stat> stats)
@@ -524,11 +581,7 @@ public sealed class PlayerSystem : ISystem
         SetState(p, 0);
         p.state = PlayerState.Idle;
         Vector3 point = NearestRespawnPoint(p.Transform.Position);
-        if (agent)
-        {
-            agent.Warp(point);
-        }
-        else
+        if (!agent || !agent.Warp(point))
         {
             p.Transform.Position = point;
         }
@@ -554,8 +607,8 @@ public sealed class PlayerSystem : ISystem
         Vector3 at = p.Transform.Position;
         IncomeHelper? clock = p.incomeHelper ? p.incomeHelper : Service<IncomeHelper>.Get();
         float playTime = clock ? clock.PlayTime.Value : 0f;
-        var details = new ReportMap("Playtime", playTime, "Position", string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", at.X, at.Y, at.Z));
-        PlatformServices.Analytics.ReportEvent("Replay", new ReportMap("Death", details));
+        var details = new ReportMap(ReplayReports.PlaytimeKey, playTime, ReplayReports.PositionKey, ReplayReports.PositionText(at));
+        PlatformServices.Analytics.ReportEvent(ReplayReports.EventName, new ReportMap("Death", details));
         p.Death();
         playerEntity.SetComponent(new OpenWindowComponent(WindowType.Respawn, WindowButtonType.Open, WindowMode.Single));
     }

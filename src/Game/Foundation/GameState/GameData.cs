@@ -12,8 +12,9 @@ namespace Wildmarket.Foundation.GameState;
 
 /// <summary>
 /// The play counters, the game-stopped event (focus lost, pause, quit), the wallet and kill reports, and the
-/// server-time check run on every focus regain: the saved flag "isValidated" is set when the device clock is
-/// within 300 s of the server's "date" header and cleared when it is not or the probe fails.
+/// server-time check run at start (when the app already has focus) and on every focus regain: the saved flag
+/// "isValidated" is set when the device clock is within 300 s of the server's "date" header and cleared when it
+/// is not or the probe fails.
 /// </summary>
 public sealed class GameData : Behaviour
 {
@@ -43,6 +44,7 @@ public sealed class GameData : Behaviour
 
     private readonly List<(Resource Entry, Action<float> Handler)> walletSubscriptions = new();
     private bool failureLogged;
+    private int checksStarted;
     private bool missingAddressLogged;
 
     /// <summary>Raised whenever the game may be stopped: focus lost, pause, quit.</summary>
@@ -94,6 +96,12 @@ public sealed class GameData : Behaviour
 
     protected override void Start()
     {
+        // The host's focus gain at start-up came before this scene loaded; a focus gain since has started one.
+        if (EngineHost.HasFocus && checksStarted == 0)
+        {
+            StartCheck();
+        }
+
         ResourcesData? wallet = Service<IPlayerCharacter>.Get()?.Wallet;
         if (!wallet)
         {
@@ -118,7 +126,7 @@ public sealed class GameData : Behaviour
             return;
         }
 
-        StartRoutine(CheckServerTime());
+        StartCheck();
     }
 
     protected override void OnApplicationPause(bool pauseStatus)
@@ -156,12 +164,19 @@ public sealed class GameData : Behaviour
             return;
         }
 
-        GameReports.Report("GameData", new ReportMap(name, delta.ToString(CultureInfo.CurrentCulture)));
+        // Analytics texts read the same whatever the device's culture.
+        GameReports.Report("GameData", new ReportMap(name, delta.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static bool IsLocal(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.IsLoopback;
 
     private void RaiseGameStopped() => onGameStopped?.Invoke();
+
+    private void StartCheck()
+    {
+        checksStarted++;
+        StartRoutine(CheckServerTime());
+    }
 
     private IEnumerator CheckServerTime()
     {

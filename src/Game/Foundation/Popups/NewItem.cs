@@ -28,29 +28,17 @@ public sealed class NewItem : AWindow
     [DontSerialize]
     public SceneObject? item;
 
-    /// <summary>Shows <paramref name="card"/> (replacing a shown one) and binds <paramref name="action"/> to the dismiss button.</summary>
+    /// <summary>
+    /// Shows <paramref name="card"/> (replacing a shown one) and binds <paramref name="action"/> to the dismiss
+    /// button. While another popup is up the card waits, hidden, until that one has closed.
+    /// </summary>
     public void Open(SceneObject card, Action action)
     {
         ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(action);
-        if (item && item != card)
-        {
-            Destroy(item);
-        }
-
-        item = card;
         card.Transform.SetParent(root ? root : Transform, false);
-        card.Transform.LocalScale = Vector3.One;
-        card.SetActive(true);
-        PopupRays.Start(rays);
-        if (button)
-        {
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(action);
-        }
-
-        SoundManager.Play(SoundsConstants.UI_NewItem);
-        Open();
+        card.SetActive(false);
+        PopupQueue.Current.Show(this, () => Present(card, action));
     }
 
     public override void Close()
@@ -63,6 +51,7 @@ public sealed class NewItem : AWindow
         }
 
         item = null;
+        PopupQueue.Current.Closed(this);
     }
 
     public override void RefreshView()
@@ -73,5 +62,32 @@ public sealed class NewItem : AWindow
     {
         base.Awake();
         Service<NewItem>.Set(this);
+    }
+
+    private void Present(SceneObject card, Action action)
+    {
+        if (!card)
+        {
+            // Destroyed while it waited: nothing to show.
+            return;
+        }
+
+        if (item && item != card)
+        {
+            Destroy(item);
+        }
+
+        item = card;
+        card.Transform.LocalScale = Vector3.One;
+        card.SetActive(true);
+        PopupRays.Start(rays);
+        if (button)
+        {
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(action);
+        }
+
+        SoundManager.Play(SoundsConstants.UI_NewItem);
+        Open();
     }
 }

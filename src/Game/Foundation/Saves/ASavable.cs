@@ -1,3 +1,4 @@
+using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
 
 namespace Wildmarket.Foundation.Saves;
@@ -6,7 +7,7 @@ namespace Wildmarket.Foundation.Saves;
 /// One named, typed value of the game's state: kept in the preferences store under its key and mirrored
 /// into the cloud-save hub's document. Loaded lazily on the first read; every write notifies and saves.
 /// </summary>
-public abstract class ASavable<T> : ISavable<T>
+public abstract class ASavable<T> : ISavable<T>, ICloudFillable
 {
     protected readonly string name;
     protected T value;
@@ -56,9 +57,21 @@ public abstract class ASavable<T> : ISavable<T>
         }
     }
 
+    /// <summary>The preference kind the value is kept as.</summary>
+    protected virtual PrefKind PreferenceKind => PrefKind.String;
+
     public abstract string Serialize();
 
     public abstract T Deserialize(string text);
+
+    void ICloudFillable.TakeCloudText(string text)
+    {
+        // Read as its default before the download and not written since: the cloud copy is the value.
+        WritePreference(text);
+        value = Deserialize(text);
+        isInited = true;
+        ValueChanged?.Invoke(value);
+    }
 
     /// <summary>The text used when the key is missing from the preferences store.</summary>
     protected virtual string DefaultText()
@@ -75,29 +88,39 @@ public abstract class ASavable<T> : ISavable<T>
 
     protected virtual void Save(string text)
     {
-        Prefs.SetString(name, text);
-        PutToCloud(text);
+        WritePreference(text);
+        PutToCloud(text, true);
     }
 
     protected virtual string Load()
     {
         if (TryTakeCloudCopy(out string? cloudText))
         {
-            Prefs.SetString(name, cloudText);
+            WritePreference(cloudText);
             return cloudText;
         }
 
-        string text = Prefs.GetString(name, DefaultText());
-        PutToCloud(text);
+        bool stored = HasPreference();
+        string text = ReadPreference();
+        PutToCloud(text, stored);
         return text;
     }
+
+    /// <summary>Writes the text to the preference (as the value's kind).</summary>
+    protected virtual void WritePreference(string text) => Prefs.SetString(name, text);
+
+    /// <summary>The preference's text, or the default's text when the key is missing.</summary>
+    protected virtual string ReadPreference() => Prefs.GetString(name, DefaultText());
+
+    /// <summary>Whether the store holds this key as the value's kind (a value of another kind does not count).</summary>
+    protected bool HasPreference() => Prefs.Store.TryGet(name, out PrefValue stored) && stored.Kind == PreferenceKind;
 
     /// <summary>The downloaded text, when a restore was asked for or nothing is stored locally.</summary>
     protected bool TryTakeCloudCopy(out string text)
     {
         text = string.Empty;
         CloudSaves? hub = CloudSaves.Instance;
-        if ((!isReloading && Prefs.HasKey(name)) || !hub || !hub.IsDataLoaded)
+        if ((!isReloading && HasPreference()) || !hub || !hub.IsDataLoaded)
         {
             return false;
         }
@@ -112,7 +135,11 @@ public abstract class ASavable<T> : ISavable<T>
         return true;
     }
 
-    protected void PutToCloud(string text)
+    /// <summary>
+    /// Puts the text into the hub's upload list. <paramref name="local"/>: written this run or read from a stored
+    /// preference, so a later download keeps it; otherwise a later download's text replaces it.
+    /// </summary>
+    protected void PutToCloud(string text, bool local)
     {
         CloudSaves? hub = CloudSaves.Instance;
         if (!hub)
@@ -124,11 +151,24 @@ public abstract class ASavable<T> : ISavable<T>
         if (cloudEntry is not null && ReferenceEquals(cloudHub, hub) && cloudVersion == hub.ListVersion)
         {
             cloudEntry.value = text;
+            if (local)
+            {
+                hub.KeepLocal(name);
+            }
+
             return;
         }
 
         cloudEntry = new SerializedVariable(name, SaveVariableType.String, text);
-        hub.Put(cloudEntry);
+        if (local)
+        {
+            hub.Put(cloudEntry);
+        }
+        else
+        {
+            hub.PutDefault(cloudEntry, this);
+        }
+
         cloudHub = hub;
         cloudVersion = hub.ListVersion;
     }

@@ -1,11 +1,14 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.Preferences;
 
 namespace Wildmarket.Foundation.Saves;
 
 /// <summary>
 /// The cloud-save hub: collects the text of every saved value, uploads the document every
 /// <see cref="savePeriod"/> seconds of real time and when the app goes to the background, and downloads
-/// the slot once after sign-in so saved values can take the cloud copy.
+/// the slot once after sign-in so saved values can take the cloud copy. It never replaces a copy this run has
+/// not read: uploads wait until a download succeeded (an empty slot counts), a failed read is tried again when
+/// the app regains focus, and a run on preferences that live in memory only uploads nothing.
 /// </summary>
 public sealed class CloudSaves : Behaviour
 {
@@ -15,11 +18,20 @@ public sealed class CloudSaves : Behaviour
     public float savePeriod = 60f;
 
     private readonly SaveVariablesList saveList = new();
-    private readonly HashSet<string> touchedThisRun = new(StringComparer.Ordinal);
+
+    // Until the download: keys whose local text wins over it (written this run or read from a stored preference),
+    // and the values read as their default, which take the downloaded text.
+    private readonly HashSet<string> localKeys = new(StringComparer.Ordinal);
+    private readonly List<(string Key, ICloudFillable Value)> defaultReads = new();
     private SaveVariablesList loadList = new();
     private bool isInitialized;
     private bool isDataLoaded;
     private bool isReloaded;
+    private bool signedIn;
+    private bool uploadWanted;
+    private bool uploadsHeld;
+    private bool waitLogged;
+    private bool memoryOnlyLogged;
     private float time;
     private int listVersion;
     private TimeSpan playtime;
@@ -42,6 +54,7 @@ public sealed class CloudSaves : Behaviour
 
     public bool IsInitialized => isInitialized;
 
+    /// <summary>A download of the slot succeeded (an empty slot counts); from then on uploads may replace it.</summary>
     public bool IsDataLoaded => isDataLoaded;
 
     public bool IsReloaded => isReloaded;
@@ -88,21 +101,34 @@ public sealed class CloudSaves : Behaviour
         isInitialized = true;
     }
 
-    /// <summary>Adds or replaces the entry of a saved value in the upload list.</summary>
+    /// <summary>Adds or replaces the entry of a saved value in the upload list; its text wins over a later download.</summary>
     public void Put(SerializedVariable variable)
+    {
+        KeepLocal(variable.key);
+        Set(variable);
+    }
+
+    /// <summary>
+    /// Lists the text of a value that found no stored preference (its default): a later download replaces it,
+    /// and <paramref name="value"/> takes the downloaded text unless it is written before the download arrives.
+    /// </summary>
+    internal void PutDefault(SerializedVariable variable, ICloudFillable value)
     {
         if (!isDataLoaded)
         {
-            // Only needed until the download arrives: it must not overwrite what this run already used.
-            touchedThisRun.Add(variable.key);
+            defaultReads.Add((variable.key, value));
         }
 
-        if (saveList.Get(variable.key, out SerializedVariable existing) && !ReferenceEquals(existing, variable))
+        Set(variable);
+    }
+
+    /// <summary>The key's local text wins over a download that has not arrived yet.</summary>
+    internal void KeepLocal(string key)
+    {
+        if (!isDataLoaded)
         {
-            listVersion++;
+            localKeys.Add(key);
         }
-
-        saveList.Set(variable);
     }
 
     public bool Extract(string key, out SerializedVariable variable) => loadList.Get(key, out variable);
@@ -126,9 +152,25 @@ public sealed class CloudSaves : Behaviour
         listVersion++;
         saveList.Clear();
         loadList.Clear();
-        touchedThisRun.Clear();
+        localKeys.Clear();
+        defaultReads.Clear();
         playtime = TimeSpan.Zero;
         saver.Remove();
+    }
+
+    /// <summary>
+    /// Keeps uploads back (the restore prompt is open: the player has not chosen between the copies yet); an
+    /// upload asked for meanwhile runs when they are let go.
+    /// </summary>
+    public void HoldUploads() => uploadsHeld = true;
+
+    public void ReleaseUploads()
+    {
+        uploadsHeld = false;
+        if (uploadWanted)
+        {
+            Save();
+        }
     }
 
     public void Save()
@@ -138,6 +180,31 @@ public sealed class CloudSaves : Behaviour
             return;
         }
 
+        if (Prefs.StoreState == PrefsStoreState.Unavailable)
+        {
+            // What this run holds may lack most of the player's state: it must not replace the cloud copy.
+            if (!memoryOnlyLogged)
+            {
+                memoryOnlyLogged = true;
+                Log.Warning("Cloud saves: the preferences live in memory only this run; nothing is uploaded", this);
+            }
+
+            return;
+        }
+
+        if (!isDataLoaded || uploadsHeld)
+        {
+            uploadWanted = true;
+            if (!waitLogged && !isDataLoaded)
+            {
+                waitLogged = true;
+                Log.Info("Cloud saves: the upload waits until the cloud copy has been read", this);
+            }
+
+            return;
+        }
+
+        uploadWanted = false;
         SaveStarted?.Invoke();
         try
         {
@@ -177,7 +244,10 @@ public sealed class CloudSaves : Behaviour
         if (!focused)
         {
             Save();
+            return;
         }
+
+        RetryDownload();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -198,6 +268,7 @@ public sealed class CloudSaves : Behaviour
 
     private void OnAuthenticated()
     {
+        signedIn = true;
         Authenticated?.Invoke();
         StartDownload();
     }
@@ -220,29 +291,95 @@ public sealed class CloudSaves : Behaviour
         }
     }
 
+    /// <summary>A read that failed or never answered is tried again (signing in again when that failed).</summary>
+    private void RetryDownload()
+    {
+        if (!isInitialized || saver is null || isDataLoaded)
+        {
+            return;
+        }
+
+        if (signedIn)
+        {
+            StartDownload();
+            return;
+        }
+
+        try
+        {
+            saver.Authenticate();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Cloud saves: sign-in failed to start: " + e.Message, this);
+        }
+    }
+
     private void OnDataLoaded(byte[] bytes, TimeSpan loadedPlaytime)
     {
-        isDataLoaded = true;
+        if (isDataLoaded)
+        {
+            // Read once per run: a later copy may be this run's own upload.
+            return;
+        }
+
         SaveVariablesList downloaded;
         try
         {
             downloaded = SaveVariablesList.FromBytes(bytes);
         }
-        catch (ArgumentException e)
+        catch (Exception e)
         {
-            // A document that does not parse counts as a failed read, so waiting callers finish at once.
-            Log.Warning("Downloaded cloud save does not parse: " + e.Message, this);
+            // Not a document: a failed read. Waiting callers finish at once; uploads keep waiting.
+            Log.Warning("Downloaded cloud save does not parse (" + bytes.Length + " bytes): " + e.Message, this);
             RaiseForwardedLoadFailed();
             return;
         }
 
+        isDataLoaded = true;
         loadList = downloaded;
-
-        // Values this run already read or wrote keep their local text in the upload list.
         listVersion++;
-        saveList.Merge(loadList, touchedThisRun);
+        saveList.Merge(loadList, localKeys);
         playtime = loadedPlaytime;
+        TakeDownloadedDefaults();
+        localKeys.Clear();
+        defaultReads.Clear();
         DataLoaded?.Invoke(bytes.Length, loadedPlaytime);
+        if (uploadWanted && !uploadsHeld)
+        {
+            Save();
+        }
+    }
+
+    private void TakeDownloadedDefaults()
+    {
+        for (int i = 0; i < defaultReads.Count; i++)
+        {
+            (string key, ICloudFillable value) = defaultReads[i];
+            if (localKeys.Contains(key) || !loadList.Get(key, out SerializedVariable downloaded))
+            {
+                continue;
+            }
+
+            try
+            {
+                value.TakeCloudText(downloaded.value ?? string.Empty);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Cloud saves: '" + key + "' could not take the downloaded text: " + e.Message, this);
+            }
+        }
+    }
+
+    private void Set(SerializedVariable variable)
+    {
+        if (saveList.Get(variable.key, out SerializedVariable existing) && !ReferenceEquals(existing, variable))
+        {
+            listVersion++;
+        }
+
+        saveList.Set(variable);
     }
 
     private void RaiseForwardedLoadFailed() => forwardedLoadFailed?.Invoke();

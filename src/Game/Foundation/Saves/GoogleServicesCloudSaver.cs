@@ -8,16 +8,24 @@ namespace Wildmarket.Foundation.Saves;
 /// The cloud saver on the platform's games services: one saved-games slot "game_save" opened with the
 /// longest-played-time policy. Requests run one at a time in the order they were made; uploads made before
 /// the first download has been read (or has failed) wait for it, so they never replace an unread copy.
+/// Every request ends, also when something inside it throws or the platform never answers, so the saver
+/// never stays busy.
 /// </summary>
 public sealed class GoogleServicesCloudSaver : ICloudSaver
 {
     public const string filename = "game_save";
+
+    /// <summary>Unscaled seconds after which a request the platform has not answered is given up.</summary>
+    public const float RequestTimeoutSeconds = 60f;
 
     private readonly Queue<Request> queue = new();
     private readonly IGamesServices games;
     private TimeSpan lastLoadedPlaytime;
     private bool busy;
     private bool downloadSettled;
+    private int requestId;
+    private Request current;
+    private float startedAt;
 
     public GoogleServicesCloudSaver()
         : this(PlatformServices.Games)
@@ -35,6 +43,9 @@ public sealed class GoogleServicesCloudSaver : ICloudSaver
     public event Action? DataLoadFailed;
 
     public TimeSpan LastLoadedPlaytime => lastLoadedPlaytime;
+
+    /// <summary>A request is under way.</summary>
+    public bool IsBusy => busy;
 
     public void Initialize()
     {
@@ -60,6 +71,12 @@ public sealed class GoogleServicesCloudSaver : ICloudSaver
 
     public void Load()
     {
+        // One waiting download is enough (a retry while one waits adds nothing).
+        if (HasQueuedDownload())
+        {
+            return;
+        }
+
         Enqueue(new Request(Kind.Download, null, TimeSpan.Zero));
     }
 
@@ -68,50 +85,73 @@ public sealed class GoogleServicesCloudSaver : ICloudSaver
     private void Enqueue(Request request)
     {
         queue.Enqueue(request);
+        GiveUpUnanswered();
         Pump();
+    }
+
+    private void GiveUpUnanswered()
+    {
+        if (busy && Time.UnscaledTime - startedAt >= RequestTimeoutSeconds)
+        {
+            Log.Warning("Cloud saves: the platform did not answer a " + current.Kind + " of '" + filename + "' within " +
+                RequestTimeoutSeconds.ToString(CultureInfo.InvariantCulture) + " s; it is given up");
+            End(requestId, current.Kind == Kind.Download);
+        }
     }
 
     private void Pump()
     {
-        if (busy || queue.Count == 0)
+        while (!busy && queue.Count > 0)
         {
-            return;
+            Request next = queue.Peek();
+            if (next.Kind == Kind.Upload && !downloadSettled)
+            {
+                if (!HasQueuedDownload())
+                {
+                    // Uploads wait until the slot's copy has been read (or the read failed).
+                    return;
+                }
+
+                DownloadsFirst();
+            }
+
+            next = queue.Dequeue();
+            busy = true;
+            current = next;
+            startedAt = Time.UnscaledTime;
+            int id = ++requestId;
+            try
+            {
+                games.OpenWithAutomaticConflictResolution(filename, DataSource.ReadCacheOrNetwork, ConflictResolutionPolicy.UseLongestPlaytime, (status, metadata) => Opened(id, next, status, metadata));
+            }
+            catch (Exception e)
+            {
+                Log.Error("Cloud saves: opening '" + filename + "' for a " + next.Kind + " failed: " + e.GetType().Name + ": " + e.Message);
+                End(id, next.Kind == Kind.Download);
+            }
+        }
+    }
+
+    /// <summary>The download goes first; the other requests keep their order.</summary>
+    private void DownloadsFirst()
+    {
+        Request[] items = queue.ToArray();
+        queue.Clear();
+        foreach (Request r in items)
+        {
+            if (r.Kind == Kind.Download)
+            {
+                queue.Enqueue(r);
+            }
         }
 
-        Request next = queue.Peek();
-        if (next.Kind == Kind.Upload && !downloadSettled)
+        foreach (Request r in items)
         {
-            if (!HasQueuedDownload())
+            if (r.Kind != Kind.Download)
             {
-                // Uploads wait until the slot's copy has been read (or the read failed).
-                return;
+                queue.Enqueue(r);
             }
-
-            // The download goes first; the other requests keep their order.
-            Request[] items = queue.ToArray();
-            queue.Clear();
-            foreach (Request r in items)
-            {
-                if (r.Kind == Kind.Download)
-                {
-                    queue.Enqueue(r);
-                }
-            }
-
-            foreach (Request r in items)
-            {
-                if (r.Kind != Kind.Download)
-                {
-                    queue.Enqueue(r);
-                }
-            }
-
-            next = queue.Peek();
         }
-
-        queue.Dequeue();
-        busy = true;
-        games.OpenWithAutomaticConflictResolution(filename, DataSource.ReadCacheOrNetwork, ConflictResolutionPolicy.UseLongestPlaytime, (status, metadata) => Opened(next, status, metadata));
     }
 
     private bool HasQueuedDownload()
@@ -127,56 +167,120 @@ public sealed class GoogleServicesCloudSaver : ICloudSaver
         return false;
     }
 
-    private void Opened(Request request, SavedGameRequestStatus status, ISavedGameMetadata? metadata)
+    private void Opened(int id, Request request, SavedGameRequestStatus status, ISavedGameMetadata? metadata)
     {
-        if (status != SavedGameRequestStatus.Success || metadata is null)
+        if (id != requestId || !busy)
         {
-            if (request.Kind == Kind.Download)
-            {
-                downloadSettled = true;
-            }
-
-            Finish();
             return;
         }
 
-        switch (request.Kind)
+        try
         {
-            case Kind.Remove:
-                games.Delete(metadata);
-                Finish();
-                break;
-            case Kind.Upload:
-                string description = "Saved game at " + DateTime.Now.ToString(CultureInfo.CurrentCulture);
-                games.CommitUpdate(metadata, new SavedGameMetadataUpdate(request.Playtime, description), request.Data!, (_, _) =>
-                {
-                    Log.Info("Game state saved to cloud");
-                    Finish();
-                });
-                break;
-            default:
-                lastLoadedPlaytime = metadata.TotalTimePlayed;
-                games.ReadBinaryData(metadata, (readStatus, bytes) =>
+            if (status != SavedGameRequestStatus.Success || metadata is null)
+            {
+                // The platform reports nothing more for a slot that does not open.
+                if (request.Kind == Kind.Download)
                 {
                     downloadSettled = true;
-                    if (readStatus == SavedGameRequestStatus.Success)
-                    {
-                        DataLoaded?.Invoke(bytes ?? Array.Empty<byte>(), lastLoadedPlaytime);
-                    }
-                    else
-                    {
-                        DataLoadFailed?.Invoke();
-                    }
+                }
 
-                    Finish();
-                });
-                break;
+                End(id, false);
+                return;
+            }
+
+            switch (request.Kind)
+            {
+                case Kind.Remove:
+                    games.Delete(metadata);
+                    End(id, false);
+                    break;
+                case Kind.Upload:
+                    string description = "Saved game at " + DateTime.Now.ToString(CultureInfo.CurrentCulture);
+                    games.CommitUpdate(metadata, new SavedGameMetadataUpdate(request.Playtime, description), request.Data!, (commitStatus, _) => Committed(id, commitStatus));
+                    break;
+                default:
+                    lastLoadedPlaytime = metadata.TotalTimePlayed;
+                    games.ReadBinaryData(metadata, (readStatus, bytes) => Read(id, readStatus, bytes));
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Cloud saves: a " + request.Kind + " of '" + filename + "' failed: " + e.GetType().Name + ": " + e.Message);
+            End(id, request.Kind == Kind.Download);
         }
     }
 
-    private void Finish()
+    private void Committed(int id, SavedGameRequestStatus status)
     {
+        if (id != requestId || !busy)
+        {
+            return;
+        }
+
+        if (status == SavedGameRequestStatus.Success)
+        {
+            Log.Info("Game state saved to cloud");
+        }
+        else
+        {
+            Log.Warning("Cloud saves: the upload to '" + filename + "' failed (" + status + "); the slot keeps its copy");
+        }
+
+        End(id, false);
+    }
+
+    private void Read(int id, SavedGameRequestStatus status, byte[]? bytes)
+    {
+        if (id != requestId || !busy)
+        {
+            return;
+        }
+
+        downloadSettled = true;
+        try
+        {
+            if (status == SavedGameRequestStatus.Success)
+            {
+                DataLoaded?.Invoke(bytes ?? Array.Empty<byte>(), lastLoadedPlaytime);
+            }
+            else
+            {
+                DataLoadFailed?.Invoke();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Cloud saves: a listener of the download failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            End(id, false);
+        }
+    }
+
+    /// <summary>Ends the request in flight (once); a failed download is reported; the next request starts.</summary>
+    private void End(int id, bool failedDownload)
+    {
+        if (id != requestId || !busy)
+        {
+            return;
+        }
+
         busy = false;
+        if (failedDownload)
+        {
+            downloadSettled = true;
+            try
+            {
+                DataLoadFailed?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Cloud saves: a listener of the failed download failed: " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+
         Pump();
     }
 

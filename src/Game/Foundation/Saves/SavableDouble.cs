@@ -14,12 +14,19 @@ public sealed class SavableDouble : ASavable<double>
 
     public override double Deserialize(string text)
     {
-        if (NumberText.TryRead(text, out double parsed))
+        if (!NumberText.TryRead(text, out double parsed))
         {
-            return parsed;
+            Log.Warning("Saved value '" + name + "' is not a number: '" + text + "'; using " + NumberText.Write(defaultValue));
+            return defaultValue;
         }
 
-        Log.Warning("Saved value '" + name + "' is not a number: '" + text + "'");
-        return defaultValue;
+        if (!double.IsFinite(parsed))
+        {
+            // NaN or infinity would stay so for good (every later change adds to it): read the default.
+            Log.Error("Saved value '" + name + "' is " + text.Trim() + ", not a finite number; it reads as " + NumberText.Write(defaultValue));
+            return defaultValue;
+        }
+
+        return parsed;
     }
 }

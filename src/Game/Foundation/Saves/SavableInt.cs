@@ -12,6 +12,8 @@ public sealed class SavableInt : ASavable<int>
     {
     }
 
+    protected override PrefKind PreferenceKind => PrefKind.Int;
+
     public override string Serialize() => value.ToString(CultureInfo.InvariantCulture);
 
     public override int Deserialize(string text)
@@ -28,25 +30,10 @@ public sealed class SavableInt : ASavable<int>
     protected override void Store(int newValue, string text)
     {
         Prefs.SetInt(name, newValue);
-        PutToCloud(text);
+        PutToCloud(text, true);
     }
 
-    protected override void Save(string text)
-    {
-        Prefs.SetInt(name, Deserialize(text));
-        PutToCloud(text);
-    }
+    protected override void WritePreference(string text) => Prefs.SetInt(name, Deserialize(text));
 
-    protected override string Load()
-    {
-        if (TryTakeCloudCopy(out string cloudText))
-        {
-            Prefs.SetInt(name, Deserialize(cloudText));
-            return cloudText;
-        }
-
-        string text = Prefs.GetInt(name, defaultValue).ToString(CultureInfo.InvariantCulture);
-        PutToCloud(text);
-        return text;
-    }
+    protected override string ReadPreference() => Prefs.GetInt(name, defaultValue).ToString(CultureInfo.InvariantCulture);
 }

@@ -19,6 +19,12 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Real seconds after which a start-up scene load that never completes counts as failed.</summary>
     public const float StuckLoadSeconds = 120f;
 
+    /// <summary>Real seconds "Loading failed" stays on screen before the game quits.</summary>
+    public const float FailedMessageSeconds = 4f;
+
+    /// <summary>The exit code of a start-up whose scenes failed to load (a content error, like a broken bootstrap scene).</summary>
+    public const int LoadFailedExitCode = 3;
+
     public const string LoadEvent = "GameInitianizationData";
     public const string FirstLoadKey = "FirstLoad";
 
@@ -121,7 +127,10 @@ public sealed class LevelLoader : Behaviour
 
         if (!main.IsDone || main.Error is not null || !world.IsDone || world.Error is not null)
         {
-            FailStartup(main, world);
+            // The player reads why the game ends; scripts see a failed run in the exit code.
+            ReportFailedStartup(main, world);
+            yield return new WaitForSecondsRealtime(FailedMessageSeconds);
+            Application.Quit(LoadFailedExitCode);
             yield break;
         }
 
@@ -272,16 +281,15 @@ public sealed class LevelLoader : Behaviour
         return sum / asyncOperations.Count;
     }
 
-    private void FailStartup(AsyncOperation main, AsyncOperation world)
+    private void ReportFailedStartup(AsyncOperation main, AsyncOperation world)
     {
         string which = !main.IsDone || main.Error is not null ? mainScene : worldScene;
         string reason = (main.Error ?? world.Error)?.Message ?? "did not finish within " + StuckLoadSeconds.ToString(CultureInfo.InvariantCulture) + " s";
-        Log.Error("Start-up failed: scene '" + which + "' could not be loaded (" + reason + "); quitting", this);
+        Log.Error("Start-up failed: scene '" + which + "' could not be loaded (" + reason + "); quitting with exit code " +
+            LoadFailedExitCode.ToString(CultureInfo.InvariantCulture), this);
         if (loadLevelWindow)
         {
             loadLevelWindow.SetText("Loading failed");
         }
-
-        Application.Quit();
     }
 }

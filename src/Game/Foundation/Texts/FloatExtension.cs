@@ -1,8 +1,10 @@
 using System.Globalization;
+using Wildmarket.Engine;
+using Wildmarket.Foundation.Saves;
 
 namespace Wildmarket.Foundation.Texts;
 
-/// <summary>Short amount texts, price rounding and the real-time clock in Unix seconds.</summary>
+/// <summary>Short amount texts, price rounding, the real-time clock in Unix seconds and the debug clock offset.</summary>
 public static class FloatExtension
 {
     /// <summary>Magnitude suffixes by power of 1000.</summary>
@@ -12,6 +14,16 @@ public static class FloatExtension
     };
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
+
+    private static SavableFloat? cheatSeconds;
+
+    static FloatExtension() => EngineLoop.Resetting += () => cheatSeconds = null;
+
+    /// <summary>
+    /// The clock offset in seconds that debug actions raise (saved as "_cheatAddSeconds", default 0). The clock
+    /// below does not read it. Made on first use, so it sees the cloud-save hub of the running game.
+    /// </summary>
+    public static SavableFloat cheatAddSeconds => cheatSeconds ??= new SavableFloat("_cheatAddSeconds", 0f);
 
     /// <summary>Whole seconds from 1970-01-01 to the date-time (its kind is not converted), truncated; <paramref name="withCheat"/> changes nothing.</summary>
     public static long TotalSeconds(this DateTime dateTime, bool withCheat = true) => (dateTime - Epoch).Ticks / TimeSpan.TicksPerSecond;
@@ -38,6 +50,12 @@ public static class FloatExtension
         int e = (int)Math.Log10(val);
         int k = e / 3;
         float m = val / MathF.Pow(10f, 3 * k);
+        if (RoundsToThousand(m, 7))
+        {
+            // 999.99996K is 1M: the next suffix, not "100K".
+            return "1" + Suffix(k + 1);
+        }
+
         string s = m.ToString("G7", culture);
         int keep = e % 3 == 2 ? 3 : 4;
         if (s.Length > keep)
@@ -70,6 +88,12 @@ public static class FloatExtension
 
         int k = e / 3;
         float m = val / MathF.Pow(10f, 3 * k);
+        if (RoundsToThousand(m, 3))
+        {
+            // 999.999K to three digits is 1M, not "1E+03K".
+            return "1" + Suffix(k + 1);
+        }
+
         return General(m, 3, culture) + Suffix(k);
     }
 
@@ -92,19 +116,20 @@ public static class FloatExtension
     public static float MakeItCute(this float val) => MathF.Round(val - (val % 10f), MidpointRounding.ToEven);
 
     /// <summary>The general format with a number of significant digits, halves rounded away from zero.</summary>
-    private static string General(float value, int digits, CultureInfo culture)
+    private static string General(float value, int digits, CultureInfo culture) =>
+        value == 0f ? "0" : Significant(value, digits).ToString("G" + digits.ToString(CultureInfo.InvariantCulture), culture);
+
+    /// <summary>The value rounded to a number of significant digits, halves away from zero.</summary>
+    private static double Significant(float value, int digits)
     {
         double v = value;
-        if (v == 0)
-        {
-            return "0";
-        }
-
         int exponent = (int)Math.Floor(Math.Log10(Math.Abs(v)));
         double scale = Math.Pow(10, digits - 1 - exponent);
-        double rounded = Math.Round((double)(decimal)(v * scale), MidpointRounding.AwayFromZero) / scale;
-        return rounded.ToString("G" + digits.ToString(CultureInfo.InvariantCulture), culture);
+        return Math.Round((double)(decimal)(v * scale), MidpointRounding.AwayFromZero) / scale;
     }
+
+    /// <summary>Whether a mantissa below 1000 comes out as 1000 once rounded to <paramref name="digits"/> significant digits.</summary>
+    private static bool RoundsToThousand(float mantissa, int digits) => mantissa >= 1000f || Significant(mantissa, digits) >= 1000.0;
 
     private static string Suffix(int k) => k >= 0 && k < Digits.Length ? Digits[k] : "e" + (3 * k).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Json;
 using Wildmarket.Foundation.Texts;
@@ -28,6 +29,10 @@ public class Chest : Item
     [JsonMember]
     public int id;
 
+    /// <summary>The configuration's own loot list for <see cref="id"/> (shared, not copied).</summary>
+    [DontSerialize]
+    public List<IChestLootable> loot = new();
+
     /// <summary>Seconds of opening left, as of the last <see cref="Process"/>.</summary>
     [DontSerialize]
     public double newRef;
@@ -41,6 +46,7 @@ public class Chest : Item
         base.Init(config, identifier);
         icon = config.chestIcon;
         name = ChestName;
+        loot = config.GetChestLoot(id);
     }
 
     /// <summary>The opening clock: counts the time left and opens the chest once it has run out.</summary>

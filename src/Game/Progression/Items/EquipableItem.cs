@@ -92,13 +92,30 @@ public class EquipableItem : Item
         return total;
     }
 
-    /// <summary>A fire weapon gets its multishot; other classes carry no modifier.</summary>
+    /// <summary>A fire weapon gets its multishot, with the fire look of the effect templates; other classes carry no modifier.</summary>
     public void SetClassType()
     {
+        if (itemClassType != ItemClassType.Fire)
+        {
+            return;
+        }
+
+        (int count, float percent, float angle) = Balance.AttackModifiers.GetFireItems(rarity);
+        ParticleSetter? look = null;
+        if (FXConfig.Find() is { } effects && effects.fxClassTypes.TryGetValue(ItemClassType.Fire, out ParticleSetter? fire))
+        {
+            look = fire;
+        }
+
+        modifier = new Multishot(count, percent, MultishotDistance, angle, look);
     }
 
-    /// <summary>Refreshes the multishot's count, percent and angle from the rarity.</summary>
+    /// <summary>Refreshes the multishot's count, percent and angle from the rarity (its distance stays).</summary>
     public void UpdateClassType()
     {
+        if (modifier is Multishot multishot)
+        {
+            (multishot.count, multishot.percent, multishot.angle) = Balance.AttackModifiers.GetFireItems(rarity);
+        }
     }
 }

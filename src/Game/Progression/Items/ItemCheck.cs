@@ -39,6 +39,8 @@ internal static class ItemCheck
                 }
 
                 return data.icons.ContainsKey(gear.itemClassType) ? null : "kind " + gear.configType + " has no icon for class " + gear.itemClassType;
+            case Chest chest:
+                return config.chestConfig.chestData.ContainsKey(chest.id) ? null : "chest id " + chest.id + " is not a chest of the configuration";
             default:
                 return null;
         }

@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
@@ -26,6 +27,8 @@ public sealed class ItemConfig : Asset
 
     /// <summary>The icon of a random-item reward whose kind is not yet shown.</summary>
     public string randomIcon = string.Empty;
+
+    public ChestConfig chestConfig = new();
 
     /// <summary>Authoring help: every configuration kind gets an (empty) icon entry for each element class it lacks.</summary>
     public void InitDefault()
@@ -57,6 +60,12 @@ public sealed class ItemConfig : Asset
             ? data
             : throw new KeyNotFoundException("ItemConfig '" + Name + "' has no tier " + tier + " in toolsData for " + kind);
     }
+
+    /// <summary>The loot list of a chest id (the configuration's own list); an unknown id is a configuration error.</summary>
+    public List<IChestLootable> GetChestLoot(int id) =>
+        chestConfig.chestData.TryGetValue(id, out ChestLoot? loot) && loot is not null
+            ? loot.lootables
+            : throw new KeyNotFoundException("ItemConfig '" + Name + "' has no chest loot for chest id " + id);
 
     [Serializable]
     public sealed class ItemDataDictionary : EngineSerializedDictionary<ItemConfigType, ItemData>

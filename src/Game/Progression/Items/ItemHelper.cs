@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Wildmarket.Combat.Enemies;
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Tweening;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Saves;
+using Wildmarket.Foundation.Shared;
 
 namespace Wildmarket.Progression.Items;
 
@@ -48,10 +52,33 @@ public sealed class ItemHelper : Behaviour
         }
     }
 
-    /// <summary>Puts a gear item into the world as a pickup.</summary>
+    /// <summary>
+    /// Puts a gear item into the world as a pickup that jumps from <paramref name="position"/> to a point one unit
+    /// away. Without a pickup template the item goes straight into the inventory, so a drop that happens once is never lost.
+    /// </summary>
     public void DropItem(EquipableItem item, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(item);
+        Player? owner = player ? player : Service<Player>.Get();
+        SceneObject? template = owner ? owner.resourcesData?.lootPrefab : null;
+        if (!owner || !template)
+        {
+            Log.Warning("ItemHelper: no player or loot pickup template; " + item.rarity + " " + item.configType + " goes straight into the inventory", this);
+            GrantDirectly(item);
+            return;
+        }
+
+        SceneObject pickup = Instantiate(template, position, Quaternion.Identity);
+        if (pickup.GetComponent<Loot>() is not { } loot)
+        {
+            Log.Warning("ItemHelper: the loot pickup template has no Loot; " + item.rarity + " " + item.configType + " goes straight into the inventory", this);
+            Destroy(pickup);
+            GrantDirectly(item);
+            return;
+        }
+
+        loot.SetData(new ItemLoot(item), owner);
+        pickup.Transform.TweenLocalJump(position + Enemy.RandomOnUnitCircle(1f), 3f, 1, 0.5f);
     }
 
     /// <summary>The saved kill counter of a zone ("enemy_" + zone id).</summary>
@@ -67,6 +94,64 @@ public sealed class ItemHelper : Behaviour
     }
 
     protected override void Awake() => Service<ItemHelper>.Set(this);
+
+    protected override void Start()
+    {
+        player = Service<Player>.Get();
+        if (player)
+        {
+            player.OnLevelUp += OnLevelUp;
+        }
+
+        AddLevelDrop(4, ItemType.Wear);
+        AddLevelDrop(6, ItemType.Helmet);
+        AddLevelDrop(7, ItemType.Armor);
+        AddLevelDrop(9, ItemType.Boots);
+        AddLevelDrop(10, ItemType.Gloves);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (player)
+        {
+            player.OnLevelUp -= OnLevelUp;
+        }
+    }
+
+    private static ItemConfig? Config() => Service<Inventory>.Get()?.itemConfig;
+
+    private static void GrantDirectly(EquipableItem item)
+    {
+        Inventory? inventory = Service<Inventory>.Get();
+        if (inventory is null)
+        {
+            Log.Error("ItemHelper: no inventory either; the " + item.rarity + " " + item.configType + " drop is lost");
+            return;
+        }
+
+        inventory.Add(item, inventory.eItems);
+    }
+
+    private void AddLevelDrop(int level, ItemType kind)
+    {
+        var item = new EquipableItem { rarity = Rarity.Common, itemType = kind, configType = (ItemConfigType)(int)kind, itemClassType = ItemClassType.None, level = 1 };
+        if (Config() is { } config)
+        {
+            item.Init(config, 0);
+        }
+
+        itemFromLvl[level] = item;
+    }
+
+    private void OnLevelUp()
+    {
+        if (!player || player.level is null || !itemFromLvl.TryGetValue(player.level.Value, out EquipableItem? item) || item is null)
+        {
+            return;
+        }
+
+        DropItem(item, player.Transform.Position + Vector3.UnitZ);
+    }
 
     /// <summary>Kill count → item.</summary>
     [Serializable]

@@ -23,10 +23,22 @@ public sealed class NewMedal : AWindow
     {
     }
 
-    /// <summary>Shows <paramref name="medal"/>: style variables "description" and "stat", then the window.</summary>
+    /// <summary>Shows <paramref name="medal"/>: style variables "description" and "stat", then the window (after the popup that is up, if any, has closed).</summary>
     public void Open(Medal medal)
     {
         ArgumentNullException.ThrowIfNull(medal);
+        PopupQueue.Current.Show(this, () => Present(medal));
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        PopupRays.Stop(rays);
+        PopupQueue.Current.Closed(this);
+    }
+
+    private void Present(Medal medal)
+    {
         PopupRays.Start(rays);
         StatsData? looks = Service<Player>.Get()?.playerStats?.statsData;
         if (icon)
@@ -54,12 +66,6 @@ public sealed class NewMedal : AWindow
 
         styleValue = "Default";
         Open();
-    }
-
-    public override void Close()
-    {
-        base.Close();
-        PopupRays.Stop(rays);
     }
 
     protected override void Awake()

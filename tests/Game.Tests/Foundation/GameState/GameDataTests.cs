@@ -57,7 +57,7 @@ public sealed class GameDataTests : WalletTest
             CultureInfo.CurrentCulture = before;
         }
 
-        Assert.Equal(new[] { "5", "-2,5" }, GameDataValues("Gold"));
+        Assert.Equal(new[] { "5", "-2.5" }, GameDataValues("Gold"));
         Assert.Empty(GameDataValues("Wood"));
     }
 
@@ -148,13 +148,17 @@ public sealed class GameDataTests : WalletTest
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("date header", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Date_header_reads_the_same_under_any_device_culture()
+    [Theory]
+    [InlineData("th-TH")]
+    [InlineData("fa-IR")]
+    [InlineData("ja-JP")]
+    [InlineData("de-DE")]
+    public void Date_header_reads_the_same_under_any_device_culture(string culture)
     {
         using var server = new DateServer { Date = DateServer.HttpDate(Device.AddSeconds(-42)) };
         GameData game = Create(server.Url);
         CultureInfo before = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("ja-JP");
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try
         {
             Check(game);
@@ -165,6 +169,30 @@ public sealed class GameDataTests : WalletTest
         }
 
         Assert.True(game.isValidated.Value);
+        Assert.Equal(Device.AddSeconds(-42).LocalDateTime, game.serverDate);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_check_runs_at_start_when_the_app_already_has_focus(bool focused, int requests)
+    {
+        using var server = new DateServer { Date = DateServer.HttpDate(Device) };
+        EngineHost.SetFocused(focused);
+        GameData game = Create(server.Url);
+        for (int i = 0; i < 2000 && game.CompletedChecks < requests; i++)
+        {
+            Frames();
+            Thread.Sleep(1);
+        }
+
+        Frames(30);
+        Assert.Equal(requests, server.Requests);
+        Assert.Equal(focused, game.isValidated.Value);
+
+        // A later focus gain checks again, once.
+        Check(game);
+        Assert.Equal(requests + 1, server.Requests);
     }
 
     [Fact]

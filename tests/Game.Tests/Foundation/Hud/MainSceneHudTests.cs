@@ -4,6 +4,7 @@ using Wildmarket.Engine.Content;
 using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
+using Wildmarket.Engine.UI.Styles;
 using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
@@ -97,6 +98,85 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Assert.Single(Logged, l => l.Text.Contains("Validation: no network", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_main_scene_loaded_while_the_app_has_focus_checks_the_server_time_once()
+    {
+        using var server = new DateServer { Date = DateServer.HttpDate(DateTimeOffset.UtcNow) };
+        Boot(development: false, probeAddress: server.Url);
+        GameData game = Service<GameData>.Get()!;
+        for (int i = 0; i < 2000 && !game.isValidated.Value; i++)
+        {
+            Frames();
+            Thread.Sleep(1);
+        }
+
+        Frames(60);
+        Assert.True(game.isValidated.Value);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Theory]
+    [InlineData(1004f, "1.00K", 24f)]
+    [InlineData(88888f, "88.8K", 24f)]
+    [InlineData(88800000f, "88.8M", 22f)]
+    [InlineData(-88800f, "-88.8K", 20f)]
+    [InlineData(8.88e19f, "88.8bb", 20f)]
+    [InlineData(-8.88e19f, "-88.8bb", 18f)]
+    [InlineData(3.4e38f, "340hh", 22f)]
+    public void A_wallet_counter_fits_its_short_text_at_a_readable_size(float amount, string shown, float smallest)
+    {
+        Boot(development: false);
+        Player player = Service<Player>.Get()!;
+        player.resourcesData!.GetResource(ResourceType.Gold).SetAmount(amount, "Test");
+        Frames(2);
+        Text label = View(ResourceType.Gold).text!;
+        Assert.Equal(shown, label.text);
+        Wildmarket.Engine.UI.Typography.TextLayout layout = label.GetLayout();
+        Assert.True(layout.ContentWidth <= label.RectTransform.rect.Width + 0.5f, shown + " is " + layout.ContentWidth + " wide in " + label.RectTransform.rect.Width);
+        Assert.InRange(layout.FontSize, smallest, 28f);
+    }
+
+    [Fact]
+    public void The_notice_window_closes_with_its_close_button()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Boot(development: false);
+        NoticeWindow notice = Service<NoticeWindow>.Get()!;
+        notice.Open("Learn the skill first");
+        Frames(20);
+        Assert.True(notice.IsVisible);
+
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        notice.closeButton!.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        System.Numerics.Vector2 centre = (corners[0] + corners[2]) / 2f;
+        Assert.InRange(centre.X, 0f, Screen.Width);
+        Assert.InRange(centre.Y, 0f, Screen.Height);
+        foreach (bool down in new[] { false, true, false })
+        {
+            Input.BeginFrame();
+            Input.SetMousePosition(centre);
+            Input.SetMouseButton(0, down);
+            EngineHost.Step(1f / 60f);
+        }
+
+        Frames(20);
+        Assert.False(notice.IsVisible);
+        Assert.Equal(0f, notice.canvasGroup!.alpha);
+    }
+
+    [Fact]
+    public void The_main_scene_registers_the_duration_text_style()
+    {
+        Boot(development: false);
+        ITextStyle? duration = TextStyles.Get("duration");
+        Assert.IsType<Wildmarket.Foundation.Localization.TimeTextStyle>(duration);
+        StyleContext context = new SceneObject("Row").AddComponent<StyleContext>();
+        context.SetVariable("minutes", "4");
+        context.SetVariable("seconds", "30");
+        Assert.Equal("Ends in 4M 30S", duration!.Apply("Ends in <time>", context, null!));
+    }
+
     void IDisposable.Dispose()
     {
         Prefs.Close();
@@ -126,15 +206,26 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Service<FlyingResourceViews>.ClearForTests();
     }
 
-    private void Boot(bool development)
+    /// <summary>Loads the main scene, then gives the app focus (or, with <paramref name="probeAddress"/>, focuses first and points the probe there before the first frame).</summary>
+    private void Boot(bool development, string? probeAddress = null)
     {
         ClearServices();
         Application.IsDevelopmentBuild = development;
-        Network.ForceOffline = true;
+        Network.ForceOffline = probeAddress is null;
         ContentLoader.Install();
         Assets.Load<SpriteAtlas>("ui/game_icons");
         Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
+        if (probeAddress is not null)
+        {
+            EngineHost.SetFocused(true);
+        }
+
         SceneManager.LoadScene("main", LoadSceneMode.Single);
+        if (probeAddress is not null)
+        {
+            Service<GameData>.Get()!.serverTime = new ServerTimeSettings { url = probeAddress, timeoutSeconds = 5 };
+        }
+
         EngineHost.SetFocused(true);
         Frames(3);
     }

@@ -62,4 +62,85 @@ public sealed class CloudSaverTests : GameTest
         Frames(20);
         Assert.Equal(1, failed);
     }
+
+    public enum Fault
+    {
+        OpenThrows,
+        ReadThrows,
+        CommitThrows,
+        DownloadListenerThrows,
+        PlatformNeverAnswers,
+    }
+
+    [Theory]
+    [InlineData(Fault.OpenThrows, 1)]
+    [InlineData(Fault.ReadThrows, 1)]
+    [InlineData(Fault.CommitThrows, 0)]
+    [InlineData(Fault.DownloadListenerThrows, 0)]
+    [InlineData(Fault.PlatformNeverAnswers, 1)]
+    public void A_request_that_goes_wrong_ends_and_the_next_one_runs(Fault fault, int failedReads)
+    {
+        var faulty = new FaultyGamesServices();
+        faulty.Inner.SetSlot("game_save", new byte[] { 1 }, TimeSpan.FromMinutes(10));
+        var robust = new GoogleServicesCloudSaver(faulty);
+        int failed = 0;
+        robust.DataLoadFailed += () => failed++;
+        switch (fault)
+        {
+            case Fault.OpenThrows:
+                faulty.ThrowAt = "open";
+                break;
+            case Fault.ReadThrows:
+                faulty.ThrowAt = "read";
+                break;
+            case Fault.CommitThrows:
+                faulty.ThrowAt = "commit";
+                break;
+            case Fault.DownloadListenerThrows:
+                robust.DataLoaded += (_, _) => throw new InvalidOperationException("listener broke");
+                break;
+            case Fault.PlatformNeverAnswers:
+                faulty.Inner.Silent = true;
+                break;
+        }
+
+        robust.Load();
+        if (fault == Fault.CommitThrows)
+        {
+            Assert.True(EngineHost.RunUntil(() => !robust.IsBusy, 60));
+            robust.Save(new byte[] { 7 }, TimeSpan.FromMinutes(11));
+        }
+
+        Frames(20);
+        if (fault == Fault.PlatformNeverAnswers)
+        {
+            Assert.True(robust.IsBusy);
+            Frames(60 * 61, 1f / 60f);
+            faulty.Inner.Silent = false;
+        }
+
+        // Whatever broke, the saver is free again: the next upload reaches the slot.
+        robust.Save(new byte[] { 9 }, TimeSpan.FromMinutes(12));
+        Assert.True(EngineHost.RunUntil(() => faulty.Inner.GetSlotData("game_save")?[0] == 9 && !robust.IsBusy, 60));
+        Assert.Equal(failedReads, failed);
+        Assert.Contains(Logged, l => l.Level is LogLevel.Error or LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(SavedGameRequestStatus.Success, true)]
+    [InlineData(SavedGameRequestStatus.InternalError, false)]
+    [InlineData(SavedGameRequestStatus.TimeoutError, false)]
+    public void Saved_to_cloud_is_logged_only_when_the_commit_succeeded(SavedGameRequestStatus commit, bool saved)
+    {
+        var infos = new List<string>();
+        Action<LogLevel, string> capture = (_, text) => infos.Add(text);
+        Log.MessageLogged += capture;
+        games.CommitResult = commit;
+        saver.Load();
+        saver.Save(new byte[] { 9 }, TimeSpan.FromMinutes(1));
+        Assert.True(EngineHost.RunUntil(() => games.Calls.Contains("commit game_save") && !saver.IsBusy, 60));
+        Log.MessageLogged -= capture;
+        Assert.Equal(saved, infos.Any(t => t.Contains("Game state saved to cloud", StringComparison.Ordinal)));
+        Assert.Equal(!saved, Logged.Any(l => l.Level == LogLevel.Warning && l.Text.Contains(commit.ToString(), StringComparison.Ordinal)));
+    }
 }

@@ -21,9 +21,11 @@ internal sealed class FakeCloudSaver : ICloudSaver
 
     public bool Initialized { get; private set; }
 
-    public bool AuthenticateCalled { get; private set; }
+    public bool AuthenticateCalled => Authentications > 0;
 
-    public void Authenticate() => AuthenticateCalled = true;
+    public int Authentications { get; private set; }
+
+    public void Authenticate() => Authentications++;
 
     public void Initialize() => Initialized = true;
 

@@ -131,17 +131,89 @@ public sealed class SavedValueTests : GameTest
         Assert.Equal("9", v.value);
     }
 
-    [Fact]
-    public void Late_download_does_not_overwrite_values_this_run_already_used()
+    public enum BeforeDownload
+    {
+        ReadAsDefault,
+        ReadFromPreference,
+        ReadFromPreferenceOfAnotherKind,
+        Written,
+        ReadAsDefaultThenWritten,
+    }
+
+    [Theory]
+    [InlineData(BeforeDownload.ReadAsDefault, "50", 1)]
+    [InlineData(BeforeDownload.ReadFromPreferenceOfAnotherKind, "50", 1)]
+    [InlineData(BeforeDownload.ReadFromPreference, "4", 0)]
+    [InlineData(BeforeDownload.Written, "9", 1)]
+    [InlineData(BeforeDownload.ReadAsDefaultThenWritten, "9", 1)]
+    public void Late_download_keeps_only_what_this_run_wrote_or_read_from_a_stored_preference(BeforeDownload use, string after, int notified)
     {
         hub.Initialize(saver);
         var used = new SavableInt("used", 1);
-        _ = used.Value;
+        int changes = 0;
+        used.ValueChanged += _ => changes++;
+        switch (use)
+        {
+            case BeforeDownload.ReadAsDefault:
+                _ = used.Value;
+                break;
+            case BeforeDownload.ReadFromPreferenceOfAnotherKind:
+                Prefs.SetString("used", "abc");
+                _ = used.Value;
+                break;
+            case BeforeDownload.ReadFromPreference:
+                Prefs.SetInt("used", 4);
+                _ = used.Value;
+                break;
+            case BeforeDownload.Written:
+                used.Value = 9;
+                break;
+            case BeforeDownload.ReadAsDefaultThenWritten:
+                _ = used.Value;
+                used.Value = 9;
+                break;
+        }
+
         saver.Deliver(Document(("used", "50"), ("other", "8")), TimeSpan.Zero);
+
+        // What the run did not decide takes the cloud text: in the upload list, the value and its preference.
         Assert.True(hub.SaveList.Get("used", out SerializedVariable u));
-        Assert.Equal("1", u.value);
+        Assert.Equal(after, u.value);
+        Assert.Equal(int.Parse(after, CultureInfo.InvariantCulture), used.Value);
+        Assert.Equal(int.Parse(after, CultureInfo.InvariantCulture), Prefs.GetInt("used"));
+        Assert.Equal(notified, changes);
         Assert.True(hub.SaveList.Get("other", out SerializedVariable o));
         Assert.Equal("8", o.value);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    public void Stored_number_that_is_not_finite_reads_as_the_default_with_an_error_naming_the_key(string text)
+    {
+        Prefs.SetString("playTime", text);
+        Prefs.SetString("total", text);
+        Assert.Equal(0f, new SavableFloat("playTime").Value);
+        Assert.Equal(2.5, new SavableDouble("total", 2.5).Value);
+        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("'playTime'", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("'total'", StringComparison.Ordinal));
+
+        var playTime = new SavableFloat("playTime");
+        playTime.Value = playTime.Value + 0.5f;
+        Assert.Equal("0.5", Prefs.GetString("playTime"));
+    }
+
+    [Fact]
+    public void Whole_number_stored_as_text_reads_as_the_default_with_a_warning_naming_the_key()
+    {
+        Prefs.SetString("SessionCounter", "abc");
+        var counter = new SavableInt("SessionCounter", 0);
+        Assert.Equal(0, counter.Value);
+        Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("'SessionCounter'", StringComparison.Ordinal));
+        counter.Value = counter.Value + 1;
+        Assert.Equal(1, Prefs.GetInt("SessionCounter", -1));
     }
 
     [Fact]

@@ -153,6 +153,122 @@ public sealed class CloudSavesInitializerTests : GameTest, IDisposable
     }
 
     [Theory]
+    [InlineData(PrefsStoreState.Reset)]
+    [InlineData(PrefsStoreState.Unavailable)]
+    public void Reset_or_memory_only_preferences_make_a_new_device_that_waits_for_the_copy_and_offers_it(PrefsStoreState state)
+    {
+        var store = new MemoryPrefsStore();
+        store.Set(Loaded, PrefValue.FromInt(1));
+        store.Set(CloudSavesInitializer.CLOUD_SAVES_TOTAL_PLAYTIME, PrefValue.FromString("999999"));
+        Prefs.Use(store, state);
+        CloudSlot.Write(dataPath, CloudSlot.Document(("Gold", "5000")), TimeSpan.FromHours(10));
+        Boot();
+        Assert.Equal(TimeSpan.Zero, gate.Playtime);
+        gate.Apply();
+        Assert.True(gate.IsApplying);
+        Assert.True(EngineHost.RunUntil(() => prompts == 1, 30));
+        Assert.Equal(0, finished);
+    }
+
+    public enum Stored
+    {
+        TotalEqual,
+        TotalLess,
+        TotalMoreThanRunKeyLess,
+        OnlyRunKeyMore,
+    }
+
+    [Theory]
+    [InlineData(Stored.TotalEqual, false)]
+    [InlineData(Stored.TotalLess, true)]
+    [InlineData(Stored.TotalMoreThanRunKeyLess, false)]
+    [InlineData(Stored.OnlyRunKeyMore, false)]
+    public void A_newer_copy_is_judged_on_the_device_total_against_the_slot_total(Stored stored, bool prompt)
+    {
+        const string Total = CloudSavesInitializer.CLOUD_SAVES_TOTAL_PLAYTIME;
+        const string Run = CloudSavesInitializer.CLOUD_SAVES_PLAYTIME;
+        switch (stored)
+        {
+            case Stored.TotalEqual:
+                Prefs.SetString(Total, "36000");
+                Prefs.SetString(Run, "60");
+                break;
+            case Stored.TotalLess:
+                Prefs.SetString(Total, "35999");
+                Prefs.SetString(Run, "40000");
+                break;
+            case Stored.TotalMoreThanRunKeyLess:
+                Prefs.SetString(Total, "36060.5");
+                Prefs.SetString(Run, "60.5");
+                break;
+            case Stored.OnlyRunKeyMore:
+                // A device that an older version left with the run key only.
+                Prefs.SetString(Run, "36001");
+                break;
+        }
+
+        CloudSlot.Write(dataPath, CloudSlot.Document(("Gold", "5000")), TimeSpan.FromHours(10));
+        Boot();
+        gate.Apply();
+        Assert.True(EngineHost.RunUntil(() => finished + prompts == 1, 30));
+        Assert.Equal(prompt ? 1 : 0, prompts);
+    }
+
+    [Fact]
+    public void After_a_late_download_the_device_total_matches_the_played_time_of_its_uploads()
+    {
+        const string Total = CloudSavesInitializer.CLOUD_SAVES_TOTAL_PLAYTIME;
+        CloudSlot.Write(dataPath, CloudSlot.Document(("Gold", "5000")), TimeSpan.FromHours(10));
+        Boot();
+        gate.delay = 0.01f;
+        gate.Apply();
+        Frames(2);
+        Assert.Equal(1, finished);
+        Assert.True(EngineHost.RunUntil(() => hub.IsDataLoaded, 30));
+        Frames(200, 0.05f);
+
+        hub.Save();
+        Assert.True(EngineHost.RunUntil(() => CloudSlot.Played(dataPath) > TimeSpan.FromHours(10), 30));
+        double total = double.Parse(Prefs.GetString(Total, "0"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(CloudSlot.Played(dataPath).TotalSeconds, total, 3);
+        Assert.Equal("5000", CloudSlot.Value(dataPath, "Gold"));
+
+        // The next start finds the copy no newer than the device: no prompt, and the key is written.
+        EngineHost.Reset();
+        Prefs.SetString(Total, total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        CloudSavesInitializer.NetworkReachable = () => true;
+        finished = 0;
+        Boot();
+        gate.Apply();
+        Assert.True(EngineHost.RunUntil(() => finished == 1, 30));
+        Assert.Equal(0, prompts);
+        Assert.True(Prefs.HasKey(Loaded));
+    }
+
+    [Fact]
+    public void Nothing_is_uploaded_while_the_restore_prompt_waits_for_the_player()
+    {
+        CloudSlot.Write(dataPath, CloudSlot.Document(("Gold", "5000")), TimeSpan.FromHours(10));
+        Boot();
+        var gold = new SavableString("Gold", "0");
+        gold.Value = "7";
+        gate.Apply();
+        Assert.True(EngineHost.RunUntil(() => prompts == 1, 30));
+        EngineHost.SetFocused(true);
+        EngineHost.SetFocused(false);
+        hub.Save();
+        Frames(30);
+        Assert.Equal("5000", CloudSlot.Value(dataPath, "Gold"));
+        Assert.Equal(TimeSpan.FromHours(10), CloudSlot.Played(dataPath));
+
+        // Keeping the local state lets the held upload go (it carries what is written after the discard).
+        hub.RemovePreviousSaves();
+        gold.Value = "8";
+        gate.Complete();
+        Assert.True(EngineHost.RunUntil(() => CloudSlot.Value(dataPath, "Gold") == "8", 30));
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
     public void Silent_platform_times_out_after_35_seconds_of_real_time(float timeScale)

@@ -35,5 +35,25 @@ internal static class CloudSlot
         Assert.True(EngineHost.RunUntil(() => done, 60));
     }
 
+    /// <summary>The text the committed slot holds under <paramref name="key"/> (null when the slot or the key is missing).</summary>
+    public static string? Value(string dataPath, string key)
+    {
+        string path = Path.Combine(dataPath, "cloud", GoogleServicesCloudSaver.filename + ".bin");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        return SaveVariablesList.FromBytes(File.ReadAllBytes(path)).Get(key, out SerializedVariable v) ? v.value : null;
+    }
+
+    /// <summary>The committed slot's played time.</summary>
+    public static TimeSpan Played(string dataPath)
+    {
+        string path = Path.Combine(dataPath, "cloud", GoogleServicesCloudSaver.filename + ".json");
+        using var meta = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return TimeSpan.FromMilliseconds(meta.RootElement.GetProperty("playedTimeMs").GetInt64());
+    }
+
     public static bool Exists(string dataPath) => File.Exists(Path.Combine(dataPath, "cloud", GoogleServicesCloudSaver.filename + ".bin"));
 }

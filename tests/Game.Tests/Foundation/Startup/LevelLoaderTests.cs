@@ -1,4 +1,5 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Fakes;
 using Wildmarket.Engine.Preferences;
@@ -146,13 +147,23 @@ public sealed class LevelLoaderTests : GameTest, IDisposable
         Assert.Equal(loadedEvents, Analytics.Events.Count);
     }
 
-    [Fact]
-    public void Missing_start_up_scene_is_an_error_and_quits_instead_of_hanging()
+    [Theory]
+    [InlineData("no_such_scene")]
+    [InlineData("broken_main")]
+    public void Failed_start_up_scene_shows_loading_failed_for_seconds_and_quits_with_exit_code_3(string mainScene)
     {
-        Boot(mainScene: "no_such_scene");
-        Assert.True(EngineHost.RunUntil(() => Application.QuitRequested, 300));
+        SceneManager.RegisterCodeScene("broken_main", _ => throw new ContentException("scenes/broken_main.scene.json: object 'Hud': unknown component type 'Nope'"));
+        Boot(mainScene: mainScene);
+        Assert.True(EngineHost.RunUntil(() => window.text!.text == "Loading failed", 300, 0.05f));
+        double shown = Time.RealtimeSinceStartup;
+        Assert.False(Application.QuitRequested);
+
+        Assert.True(EngineHost.RunUntil(() => Application.QuitRequested, 300, 0.05f));
+        Assert.InRange(Time.RealtimeSinceStartup - shown, 3.0, 6.0);
+        Assert.Equal("Loading failed", window.text!.text);
+        Assert.Equal(LevelLoader.LoadFailedExitCode, Application.ExitCode);
         Assert.DoesNotContain("OnGameLoaded", order);
-        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("no_such_scene", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains(mainScene, StringComparison.Ordinal));
         Assert.True(window.SceneObject.ActiveSelf);
     }
 

@@ -1,7 +1,9 @@
+using Wildmarket.Combat.Players;
 using Wildmarket.Economy.PlayTime;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Platform;
+using Wildmarket.Engine.Platform.Desktop;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Core;
@@ -22,6 +24,7 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
     public StartupEndToEndTests()
     {
         Directory.CreateDirectory(dataPath);
+        ServiceSlots.ClearPlayerAndClock();
         CloudSavesInitializer.NetworkReachable = () => true;
 
         // The main scene's server-time probe must not leave the machine.
@@ -126,14 +129,89 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
         Assert.Equal(1, Count(analytics, "\"FirstLoadTT\""));
     }
 
+    public enum PlantedRun
+    {
+        FailingReads,
+        QuitWhileFetchingSaves,
+        ResetStoreOffline,
+        DownloadTimesOutAndNeverComes,
+        DownloadTimesOutAndComesLate,
+    }
+
+    /// <summary>
+    /// Another device left the slot with Gold 5000 and 10 h of play; each run on a fresh data folder ends the way
+    /// the desktop program ends (focus lost, pending platform answers let in, store closed).
+    /// </summary>
+    [Theory]
+    [InlineData(PlantedRun.FailingReads)]
+    [InlineData(PlantedRun.QuitWhileFetchingSaves)]
+    [InlineData(PlantedRun.ResetStoreOffline)]
+    [InlineData(PlantedRun.DownloadTimesOutAndNeverComes)]
+    [InlineData(PlantedRun.DownloadTimesOutAndComesLate)]
+    public void A_cloud_copy_this_run_has_not_read_is_never_replaced(PlantedRun run)
+    {
+        TimeSpan planted = TimeSpan.FromHours(10);
+        CloudSlot.Write(dataPath, CloudSlot.Document(("Gold", "5000"), ("Crystal", "40")), planted);
+        if (run == PlantedRun.ResetStoreOffline)
+        {
+            File.WriteAllText(Path.Combine(dataPath, "prefs.db"), "this is not a database");
+        }
+
+        CloudSavesInitializer.NetworkReachable = () => run != PlantedRun.ResetStoreOffline;
+        SlowReadGamesServices? slow = null;
+        Boot(false, () =>
+        {
+            var desktop = (DesktopGamesServices)PlatformServices.Games;
+            desktop.FailRead = run == PlantedRun.FailingReads;
+            if (run is PlantedRun.DownloadTimesOutAndNeverComes or PlantedRun.DownloadTimesOutAndComesLate)
+            {
+                PlatformServices.Games = slow = new SlowReadGamesServices(desktop);
+            }
+        });
+        Assert.Equal(run == PlantedRun.ResetStoreOffline ? PrefsStoreState.Reset : PrefsStoreState.Healthy, Prefs.StoreState);
+
+        if (run == PlantedRun.QuitWhileFetchingSaves)
+        {
+            Frames(5);
+        }
+        else
+        {
+            // Past the 35 s wait when the download is slow, then minutes of play with the uploads they bring.
+            Assert.True(RunUntilLoaded(0.1f));
+            if (run == PlantedRun.DownloadTimesOutAndComesLate)
+            {
+                Assert.Equal(0f, Wallet[ResourceType.Gold]);
+                slow!.ReleaseRead();
+                Frames(5);
+                Assert.Equal(5000f, Wallet[ResourceType.Gold]);
+            }
+
+            Frames(60 * 70, 1f / 20f);
+            EngineHost.SetFocused(false);
+            Frames(10);
+            EngineHost.SetFocused(true);
+            Frames(10);
+        }
+
+        EngineHost.Quit();
+        for (int i = 0; i < 30 && PlatformServices.PendingCallbacks > 0; i++)
+        {
+            EngineHost.Step(0f);
+        }
+
+        Prefs.Close();
+        Assert.Equal("5000", CloudSlot.Value(dataPath, "Gold"));
+        Assert.Equal("40", CloudSlot.Value(dataPath, "Crystal"));
+        Assert.True(CloudSlot.Played(dataPath) >= planted);
+    }
+
     void IDisposable.Dispose()
     {
         LevelLoader.OnGameLoaded -= OnGameLoaded;
         Dispose();
         Application.IsDevelopmentBuild = wasDevelopment;
         Application.DataPath = oldDataPath;
-        Service<IncomeHelper>.ClearForTests();
-        Service<IPlayTimeClock>.ClearForTests();
+        ServiceSlots.ClearPlayerAndClock();
         try
         {
             Directory.Delete(dataPath, true);
@@ -154,28 +232,32 @@ public sealed class StartupEndToEndTests : GameTest, IDisposable
         return count;
     }
 
+    private static ResourcesData Wallet => Service<Player>.Get()!.resourcesData!;
+
     private void OnGameLoaded() => gameLoaded++;
 
     /// <summary>Frames until the game is loaded; scenes are read on worker threads, so this also waits for them (up to a minute).</summary>
-    private bool RunUntilLoaded()
+    private bool RunUntilLoaded(float dt = 1f / 60f)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (gameLoaded == 0 && clock.Elapsed < TimeSpan.FromMinutes(1))
         {
-            Frames(1);
+            Frames(1, dt);
             Thread.Sleep(1);
         }
 
         return gameLoaded == 1;
     }
 
-    private void Boot(bool development)
+    /// <summary>Opens the data folder's store and desktop services (<paramref name="beforeScene"/> may change them) and loads the bootstrap scene.</summary>
+    private void Boot(bool development, Action? beforeScene = null)
     {
         Application.IsDevelopmentBuild = development;
         Application.DataPath = dataPath;
         ContentLoader.Install();
         Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
         PlatformServices.UseDesktop(dataPath);
+        beforeScene?.Invoke();
         SceneManager.LoadScene("bootstrap", LoadSceneMode.Single);
         EngineHost.SetFocused(true);
     }

@@ -34,6 +34,22 @@ public sealed class NumberTextTests
     public void Format_edges(float value, string expected) => Assert.Equal(expected, value.Format());
 
     [Theory]
+    [InlineData(1e12f, "1T", "1T")]
+    [InlineData(1e15f, "1aa", "1aa")]
+    [InlineData(999999f, "999K", "1M")]
+    [InlineData(999.99994f, "999", "1000")]
+    [InlineData(999499f, "999K", "999K")]
+    [InlineData(999500f, "999K", "1M")]
+    [InlineData(999999.94f, "999K", "1M")]
+    [InlineData(1e9f, "1B", "1B")]
+    [InlineData(3.4e38f, "340hh", "340hh")]
+    public void A_mantissa_that_rounds_to_a_thousand_moves_up_one_suffix(float value, string format, string nice)
+    {
+        Assert.Equal(format, value.Format());
+        Assert.Equal(nice, value.NiceNumber());
+    }
+
+    [Theory]
     [InlineData(1234f, 1200f)]
     [InlineData(150f, 150f)]
     [InlineData(3456f, 3500f)]

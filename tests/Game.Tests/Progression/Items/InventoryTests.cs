@@ -143,6 +143,19 @@ public sealed class InventoryTests : ItemsTest
     }
 
     [Fact]
+    public void A_chest_is_keyed_by_the_texts_of_its_loot_and_takes_its_configuration_loot()
+    {
+        AddPlayerAndClock(System.Numerics.Vector3.Zero);
+
+        Inventory.AddChest();
+
+        Chest chest = Assert.Single(Inventory.chests);
+        Assert.Same(Config.chestConfig.chestData[1].lootables, chest.loot);
+        Assert.Equal((1, 30f, 1), (chest.id, chest.openingTime, chest.identifier));
+        Assert.Equal(new[] { "Add_Chest id_1|???_500" }, ItemRecords());
+    }
+
+    [Fact]
     public void A_ring_without_stats_is_keyed_by_its_identifier_alone()
     {
         Inventory.Add(NewRing(), Inventory.rings);
@@ -291,6 +304,7 @@ public sealed class InventoryTests : ItemsTest
         { Inventory.TOOLS, "{\"configType\":2,\"tier\":1}", "kind Helmet is not a tool kind" },
         { Inventory.RINGS, "[1,2]", "is not item JSON" },
         { Inventory.CHESTS, "null", "it is not an item" },
+        { Inventory.CHESTS, "{\"configType\":9,\"id\":7}", "chest id 7 is not a chest of the configuration" },
     };
 
     [Theory]

@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.UI;
@@ -76,6 +77,31 @@ public sealed class ItemContentTests : ItemsTest
         Assert.Equal(13, config.ringIcons.Count);
         Assert.All(new RingGenerator().listStats, s => Assert.NotNull(Sprites.Find(config.ringIcons[s.statType])));
         Assert.All(new[] { config.ringDefaultIcon, config.chestIcon, config.randomIcon }, icon => Assert.NotNull(Sprites.Find(icon)));
+    }
+
+    [Fact]
+    public void The_first_weapon_lies_at_the_hub_as_a_touch_only_pickup()
+    {
+        SceneObject hub = Templates.LoadOrThrow("world/hub");
+        SceneObject weapon = hub.GetComponentsInChildren<prepareloot>().Single().SceneObject;
+
+        Assert.Equal(("FirstWeapon", new System.Numerics.Vector3(4f, 0f, 22f)), (weapon.Name, weapon.Transform.Position));
+        prepareloot first = weapon.GetComponent<prepareloot>()!;
+        Assert.Equal((ItemConfigType.Weapon, ItemClassType.None, "Rusty Sword"), (first.type, first.classType, first.name));
+        Assert.NotNull(Sprites.Find(first.icon));
+        Assert.False(weapon.GetComponent<Loot>()!.isMagnet);
+    }
+
+    [Fact]
+    public void Chests_one_to_four_hold_a_random_item_and_resources()
+    {
+        Assert.Equal(new[] { 1, 2, 3, 4 }, config.chestConfig.chestData.Keys.Order());
+        List<IChestLootable> first = config.GetChestLoot(1);
+        Assert.Equal(Rarity.Uncommon, Assert.IsType<RandomItem>(first[0]).rarity);
+        Assert.Equal(
+            new[] { (ResourceType.Gold, 500f), (ResourceType.MoonEssence, 10f) },
+            first.Skip(1).Cast<ChestResourcesLoot>().Select(l => (l.resourceType, l.amount)));
+        Assert.All(config.chestConfig.chestData.Values, c => Assert.IsType<RandomItem>(c.lootables[0]));
     }
 
     [Fact]

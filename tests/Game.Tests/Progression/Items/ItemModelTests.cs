@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Attacks;
 using Wildmarket.Engine.Json;
 using Wildmarket.Foundation.Balancing;
 using Wildmarket.Foundation.Shared;
@@ -87,6 +88,30 @@ public sealed class ItemModelTests : ItemsTest
         item.level = 40;
         item.UpdateValue();
         Assert.Equal((crit, critMult), (item.stats[1].value, item.stats[2].value));
+    }
+
+    [Theory]
+    [InlineData(ItemType.Weapon, ItemClassType.Fire, Rarity.Rare, true)]
+    [InlineData(ItemType.Weapon, ItemClassType.Poison, Rarity.Rare, false)]
+    [InlineData(ItemType.Weapon, ItemClassType.Electro, Rarity.Epic, false)]
+    [InlineData(ItemType.Armor, ItemClassType.Fire, Rarity.Rare, false)]
+    public void Only_a_fire_weapon_carries_a_multishot_that_follows_its_rarity(ItemType kind, ItemClassType cls, Rarity rarity, bool multishot)
+    {
+        EquipableItem item = Gear(kind, rarity, 1, cls);
+        item.Init(Config, 1);
+
+        if (!multishot)
+        {
+            Assert.Null(item.modifier);
+            return;
+        }
+
+        Multishot shot = Assert.IsType<Multishot>(item.modifier);
+        Assert.Equal((4, 0.3f, 6.5f, 20f), (shot.count, shot.percent, shot.distance, shot.angle));
+        item.rarity = Rarity.Immortal;
+        item.UpdateValue();
+        Assert.Same(shot, item.modifier);
+        Assert.Equal((8, 0.5f, 6.5f, 40f), (shot.count, shot.percent, shot.distance, shot.angle));
     }
 
     [Theory]

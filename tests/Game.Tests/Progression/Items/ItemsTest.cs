@@ -1,4 +1,7 @@
+using Wildmarket.Combat.Attacks;
+using Wildmarket.Combat.Lootables;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Fakes;
 using Wildmarket.Foundation.Core;
@@ -15,7 +18,7 @@ namespace Wildmarket.Game.Tests.Progression.Items;
 /// Base of item tests: a small item configuration (every gear kind with an icon per class, 15 tiers per tool,
 /// a main stat per gear kind, a few class stats, ring icons), a fresh inventory over it and a fixed clock.
 /// </summary>
-public abstract class ItemsTest : WalletTest
+public abstract class ItemsTest : WalletTest, IDisposable
 {
     /// <summary>2023-11-14 22:13:20 UTC.</summary>
     protected const long Start = 1_700_000_000;
@@ -27,11 +30,19 @@ public abstract class ItemsTest : WalletTest
         Now = Start;
         UtcClock.Use(() => DateTime.UnixEpoch.AddSeconds(Now));
         ItemRolls.Random = new Random(7);
+        Assets.Register(FXConfig.DefaultPath, new FXConfig());
         Config = NewConfig();
         Inventory = NewInventory(Config);
     }
 
     protected long Now { get; set; }
+
+    /// <summary>Drops the stand-in effect templates, so later tests read the real asset.</summary>
+    void IDisposable.Dispose()
+    {
+        Assets.ClearCache();
+        Dispose();
+    }
 
     protected ItemConfig Config { get; }
 
@@ -82,6 +93,10 @@ public abstract class ItemsTest : WalletTest
         node.stats[ItemClassType.Fire] = fire;
         attributes.attributes[ItemType.Weapon] = node;
         config.ringIcons[StatType.Attack] = "Ring_Attack";
+        var chest = new ChestLoot();
+        chest.lootables.Add(new RandomItem { rarity = Rarity.Uncommon });
+        chest.lootables.Add(new ChestResourcesLoot { resourceType = ResourceType.Gold, amount = 500f });
+        config.chestConfig.chestData[1] = chest;
         return config;
     }
 
