@@ -14,12 +14,12 @@ using Wildmarket.Game.Tests.Support;
 namespace Wildmarket.Game.Tests.Economy.DebugActions;
 
 /// <summary>The economy's debug actions in a development build, over a player, two bridges (one built) and the aiming switch.</summary>
-public sealed class CheatsTests : WorldTest, IDisposable
+public sealed class WorldCheatsTests : WorldTest, IDisposable
 {
     private readonly bool wasDevelopment = Application.IsDevelopmentBuild;
     private readonly GlobalVariableBool useIK = new() { initialValue = false };
 
-    public CheatsTests()
+    public WorldCheatsTests()
     {
         Application.IsDevelopmentBuild = true;
         IncomeHelper.gameScale = 1f;
@@ -29,14 +29,14 @@ public sealed class CheatsTests : WorldTest, IDisposable
     public void A_development_build_lists_the_eleven_actions_in_order_and_a_release_build_none()
     {
         Make();
-        var names = DebugConsole.Entries.Select(e => e.Name).Where(n => Cheats.Actions.Contains(n)).ToList();
+        var names = DebugConsole.Entries.Select(e => e.Name).Where(n => WorldCheats.Actions.Contains(n)).ToList();
         Assert.Equal(new[] { "Add resources", "X1", "X2", "X5", "X10", "X20", "Switch IK use", "Add day", "Remove obstacles", "Return obstacles", "Switch Immortality" }, names);
 
         EngineHost.Reset();
         SceneManager.CreateScene("Release");
         Application.IsDevelopmentBuild = false;
         Make();
-        Assert.DoesNotContain(DebugConsole.Entries, e => Cheats.Actions.Contains(e.Name));
+        Assert.DoesNotContain(DebugConsole.Entries, e => WorldCheats.Actions.Contains(e.Name));
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class CheatsTests : WorldTest, IDisposable
     {
         Give(ResourceType.Gold, 5f);
         Make();
-        Assert.True(DebugConsole.Run(Cheats.AddResources));
+        Assert.True(DebugConsole.Run(WorldCheats.AddResources));
         foreach (Resource entry in Wallet)
         {
             Assert.Equal(entry.type == ResourceType.Gold ? 1_000_000_005f : 1_000_000_000f, entry.GetAmount());
@@ -72,8 +72,8 @@ public sealed class CheatsTests : WorldTest, IDisposable
     {
         Make();
         long before = UtcClock.Seconds;
-        Assert.True(DebugConsole.Run(Cheats.AddDay));
-        Assert.True(DebugConsole.Run(Cheats.AddDay));
+        Assert.True(DebugConsole.Run(WorldCheats.AddDay));
+        Assert.True(DebugConsole.Run(WorldCheats.AddDay));
         Assert.Equal(172800f, FloatExtension.cheatAddSeconds.Value);
         Assert.Equal("172800", Prefs.GetString("_cheatAddSeconds", "?"));
         Assert.Equal(before + 172800, UtcClock.Seconds);
@@ -89,9 +89,9 @@ public sealed class CheatsTests : WorldTest, IDisposable
         Make();
         Assert.Equal((false, true), (built.obstacle!.ActiveSelf, open.obstacle!.ActiveSelf));
 
-        Assert.True(DebugConsole.Run(Cheats.RemoveObstacles));
+        Assert.True(DebugConsole.Run(WorldCheats.RemoveObstacles));
         Assert.Equal((false, false), (built.obstacle.ActiveSelf, open.obstacle.ActiveSelf));
-        Assert.True(DebugConsole.Run(Cheats.ReturnObstacles));
+        Assert.True(DebugConsole.Run(WorldCheats.ReturnObstacles));
         Assert.Equal((false, true), (built.obstacle.ActiveSelf, open.obstacle.ActiveSelf));
     }
 
@@ -106,15 +106,15 @@ public sealed class CheatsTests : WorldTest, IDisposable
         Make();
         float health = player.currentHealth.Value;
 
-        Assert.True(DebugConsole.Run(Cheats.SwitchImmortality));
+        Assert.True(DebugConsole.Run(WorldCheats.SwitchImmortality));
         player.ApplyDamage(10f, DamageType.Normal);
         Assert.Equal(health, player.currentHealth.Value);
-        Assert.True(DebugConsole.Run(Cheats.SwitchImmortality));
+        Assert.True(DebugConsole.Run(WorldCheats.SwitchImmortality));
         Assert.False(player.immortality);
 
-        Assert.True(DebugConsole.Run(Cheats.SwitchIk));
+        Assert.True(DebugConsole.Run(WorldCheats.SwitchIk));
         Assert.True(useIK.Value);
-        Assert.True(DebugConsole.Run(Cheats.SwitchIk));
+        Assert.True(DebugConsole.Run(WorldCheats.SwitchIk));
         Assert.False(useIK.Value);
     }
 
@@ -135,7 +135,7 @@ public sealed class CheatsTests : WorldTest, IDisposable
     {
         var go = new SceneObject("WorldCheats");
         go.SetActive(false);
-        go.AddComponent<Cheats>().useIK = useIK;
+        go.AddComponent<WorldCheats>().useIK = useIK;
         go.SetActive(true);
         Frames(1);
     }

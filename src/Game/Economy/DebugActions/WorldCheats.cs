@@ -15,7 +15,7 @@ namespace Wildmarket.Economy.DebugActions;
 /// wallet, set the game-speed factor, add a day to the debug clock offset, hide or restore the bridges'
 /// obstacles, and switch the aiming while walking and the player's immortality.
 /// </summary>
-public sealed class Cheats : Behaviour
+public sealed class WorldCheats : Behaviour
 {
     public const string AddResources = "Add resources";
     public const string SwitchIk = "Switch IK use";
@@ -63,7 +63,7 @@ public sealed class Cheats : Behaviour
         ResourcesData? wallet = IPlayerCharacter.Current?.Wallet;
         if (wallet is null || !wallet)
         {
-            Log.Warning("Cheats: no player wallet; nothing added", this);
+            Log.Warning("WorldCheats: no player wallet; nothing added", this);
             return;
         }
 
@@ -77,7 +77,7 @@ public sealed class Cheats : Behaviour
     {
         if (useIK is null)
         {
-            Log.Warning("Cheats: no useIK variable is set", this);
+            Log.Warning("WorldCheats: no useIK variable is set", this);
             return;
         }
 
@@ -113,7 +113,7 @@ public sealed class Cheats : Behaviour
         Player? player = Service<Player>.Get();
         if (!player)
         {
-            Log.Warning("Cheats: no player", this);
+            Log.Warning("WorldCheats: no player", this);
             return;
         }
 
