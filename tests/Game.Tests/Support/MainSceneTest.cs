@@ -7,6 +7,7 @@ using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Settings;
+using Wildmarket.Market.Upgrades;
 using Wildmarket.Progression.Medals;
 
 namespace Wildmarket.Game.Tests.Support;
@@ -42,6 +43,7 @@ public abstract class MainSceneTest : GameTest, IDisposable
     {
         ServiceSlots.ClearPlayerAndClock();
         Service<SettingsWindow>.ClearForTests();
+        Service<UpgradesWindow>.ClearForTests();
         Service<NewItem>.ClearForTests();
         Service<NewMedal>.ClearForTests();
         Service<NoticeWindow>.ClearForTests();

@@ -8,6 +8,7 @@ using Wildmarket.Foundation.RateUs;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Widgets;
 using Wildmarket.Game.Tests.Support;
+using Wildmarket.Market.Upgrades;
 
 namespace Wildmarket.Game.Tests.Foundation.Widgets;
 
@@ -42,6 +43,19 @@ public sealed partial class HudWidgetsMainSceneTests : MainSceneTest
         prompt.close!.onClick.Invoke();
         Frames(1);
         Assert.Null(SceneManager.FindComponent<RateUsWindow>());
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Hud_upgrades_button_shows_the_upgrades_window_on_its_workers_tab()
+    {
+        Boot();
+        UpgradesWindow window = Service<UpgradesWindow>.Get()!;
+        Assert.False(window.IsVisible);
+        window.openButton!.onClick.Invoke();
+        Frames(40);
+        Assert.True(window.IsVisible);
+        Assert.Equal((1f, 1f, 0f), (window.mainCanvasGroup!.alpha, window.botShopCanvasGroup!.alpha, window.buildingsGroup!.alpha));
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
     }
 
