@@ -53,8 +53,9 @@ public sealed class BuildingUpgraderUI : Behaviour
             }
         }
 
-        SetEmptyText();
+        // Refreshing drops the rows of buildings that are gone, so the empty text comes after it.
         UpdateAllViews();
+        SetEmptyText();
     }
 
     public void UpdateAllViews()
