@@ -51,7 +51,9 @@ public sealed class DungeonTests : WorldTest
         player = AddPlayer();
         player.resourcesData = Wallet;
         info = AddInfoWindow();
-        inventory = new Inventory { itemConfig = new ItemConfig { chestIcon = "Chest" } };
+        var config = new ItemConfig { chestIcon = "Chest" };
+        config.chestConfig.chestData[1] = new ChestLoot();
+        inventory = new Inventory { itemConfig = config };
         inventory.OnAwake();
     }
 
