@@ -2,6 +2,7 @@ using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Economy.Mines;
 using Wildmarket.Economy.PlayTime;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Physics;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
@@ -97,6 +98,27 @@ public sealed class RewindButtonTests : WorldTest
         rewinds.dayButton.button!.onClick.Invoke();
         Assert.Equal(16f + 384f, wood.Stock, 3);
         Assert.Equal(5f, Held(ResourceType.Crystal));
+    }
+
+    [Fact]
+    public void The_mine_window_layout_offers_paid_hour_and_day_rewinds_that_show_what_they_mine()
+    {
+        ContentLoader.Install();
+        Give(ResourceType.Crystal, 10f);
+        Mine wood = WoodMine();
+        Canvas canvas = UiFactory.CreateCanvas("Windows");
+        MineWindow window = EngineObject.Instantiate(Templates.LoadOrThrow("ui/mine_window"), canvas.Transform).GetComponent<MineWindow>()!;
+        MineRewinds rewinds = window.GetComponent<MineRewinds>()!;
+        Frames(1);
+        window.Open(wood);
+        Frames(1);
+
+        Assert.Equal("+16 Wood", rewinds.hourButton!.style!.GetComponent<Text>()!.text);
+        Assert.Equal("+384 Wood", rewinds.dayButton!.style!.GetComponent<Text>()!.text);
+        rewinds.hourButton.button!.onClick.Invoke();
+        Assert.Equal((16f, 0f), (wood.Stock, Held(ResourceType.Crystal)));
+        Assert.Equal((false, Color.Red), (rewinds.dayButton.button!.interactable, rewinds.dayButton.costText!.color));
+        Assert.False(window.hourButton!.SceneObject.ActiveSelf);
     }
 
     private static (bool, bool, Color) Shown(RewindButton b) => (b.isEnabled, b.button!.interactable, b.costText!.color);
