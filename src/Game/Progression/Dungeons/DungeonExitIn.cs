@@ -44,7 +44,7 @@ public sealed class DungeonExitIn : Behaviour
 
         if (!bossSpawner)
         {
-            Log.Error("Dungeon " + ID + "'s far exit '" + SceneObject.Name + "' has no boss camp: it never opens", this);
+            Log.Warning("Dungeon " + ID + "'s far exit '" + SceneObject.Name + "' has no boss camp: it never opens", this);
         }
     }
 
@@ -93,6 +93,12 @@ public sealed class DungeonExitIn : Behaviour
         if (inventory is null || inventory.itemConfig is null)
         {
             Log.Error("Dungeon " + ID + ": no inventory with an item configuration to take its chest", this);
+            return;
+        }
+
+        if (!inventory.itemConfig.chestConfig.chestData.ContainsKey(ID))
+        {
+            Log.Error("Dungeon " + ID + ": item configuration '" + inventory.itemConfig.Name + "' has no chest loot for chest id " + ID + "; no chest is given", this);
             return;
         }
 

@@ -27,6 +27,10 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
 
     public Image? icon;
 
+    /// <summary>Fast-forward buttons (an hour, a day), shown in development builds only.</summary>
+    public Button? hourButton;
+    public Button? dayButton;
+
     [DontSerialize]
     public Mine? data;
 
@@ -143,6 +147,19 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
 
         Service<MineWindow>.Set(this);
         Service<IMineWindow>.Set(this);
+        BindDevelopmentButton(hourButton, Rewind);
+        BindDevelopmentButton(dayButton, RewindDay);
+    }
+
+    private static void BindDevelopmentButton(Button? button, Action action)
+    {
+        if (!button)
+        {
+            return;
+        }
+
+        button.SceneObject.SetActive(Application.IsDevelopmentBuild);
+        button.onClick.AddListener(action);
     }
 
     private void Collect() => data?.Collect();

@@ -42,19 +42,24 @@ public sealed class MineTests : WorldTest
     [InlineData(600, false, 1f, WoodCapacity, true)]
     public void A_built_mine_catches_up_on_the_time_it_was_closed_up_to_its_capacity(long closed, bool inHour, float gameScale, float stock, bool full)
     {
-        IncomeHelper.gameScale = gameScale;
         AddMarkers();
         SavedRefresh("WoodMine", Start - closed);
         Mine mine = AddMine("WoodMine", ResourceType.Wood, built: true, inHour);
-
-        Frames(1);
+        IncomeHelper.gameScale = gameScale;
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            IncomeHelper.gameScale = 1f;
+        }
 
         Assert.Equal(stock, mine.Stock, 3);
         Assert.Equal(full, mine.isFull);
         Assert.Equal(full, mine.HasFullMarker);
         Assert.Equal(full, mine.building!.marker is not null);
         Assert.Equal(Start, mine.lastRefresh.Value);
-        IncomeHelper.gameScale = 1f;
     }
 
     [Fact]
