@@ -339,6 +339,14 @@ public sealed class ResourceHolder : Behaviour
         }
     }
 
+    protected override void OnApplicationQuit()
+    {
+        if (dirty)
+        {
+            Save();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (dirty)
