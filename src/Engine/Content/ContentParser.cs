@@ -208,6 +208,11 @@ internal static class ContentParser
             return type.IsValueType ? throw w.Fail("null does not fit a " + type.Name) : ConstPlan.Null;
         }
 
+        if (e.ValueKind == JsonValueKind.Object && IsPolymorphicSlot(type))
+        {
+            return ParsePolymorphic(e, type, w);
+        }
+
         if (IsReferenceType(type))
         {
             return ParseReference(e, type, w);
@@ -363,6 +368,42 @@ internal static class ContentParser
         }
 
         throw w.Fail("expects a reference (\"@id\", \"@id:Type\", \"asset:path\" or \"template:path\") for " + fieldType.Name + ", got \"" + text + "\"");
+    }
+
+    /// <summary>
+    /// A slot typed by an interface or an abstract record class: an object {"type": "Name", "fields": {...}}
+    /// creates a plain record of that type, checked at load to fit the slot.
+    /// </summary>
+    private static bool IsPolymorphicSlot(Type type) =>
+        (type.IsInterface || (type.IsAbstract && !typeof(EngineObject).IsAssignableFrom(type))) &&
+        DictionaryShape(type) is null && ListElement(type) is null;
+
+    private static RecordPlan ParsePolymorphic(JsonElement e, Type slot, Where w)
+    {
+        Type? type = null;
+        JsonElement? fields = null;
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "type":
+                    type = ContentTypes.Resolve(RequireString(p.Value, w.At("type")), TypeKind.Record, w.At("type"), slot);
+                    break;
+                case "fields":
+                    fields = p.Value;
+                    break;
+                default:
+                    throw w.At(p.Name).Fail("unknown key '" + p.Name + "' in a " + slot.Name + " record (expected type, fields)");
+            }
+        }
+
+        if (type is null)
+        {
+            throw w.Fail("a " + slot.Name + " record needs \"type\" (the name of a class that is a " + slot.Name + ")");
+        }
+
+        List<FieldInit> inits = fields is { } f ? ParseFields(f, type, w) : new List<FieldInit>();
+        return new RecordPlan(type, inits);
     }
 
     private static ListPlan ParseList(JsonElement e, Type concrete, Type element, Where w)

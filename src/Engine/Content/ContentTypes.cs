@@ -10,6 +10,9 @@ internal enum TypeKind
 
     /// <summary>A component class or an interface (the ":Type" of a reference).</summary>
     Reference,
+
+    /// <summary>A plain [Serializable] class or struct (the "type" of a record in an interface-typed slot).</summary>
+    Record,
 }
 
 /// <summary>
@@ -25,13 +28,17 @@ internal static class ContentTypes
 
     static ContentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
 
-    /// <summary>Finds the type a content name stands for; throws a ContentException naming the place otherwise.</summary>
-    public static Type Resolve(string name, TypeKind kind, Where where)
+    /// <summary>
+    /// Finds the type a content name stands for; throws a ContentException naming the place otherwise.
+    /// With <paramref name="assignableTo"/> only types that fit it count (a record for an interface slot).
+    /// </summary>
+    public static Type Resolve(string name, TypeKind kind, Where where, Type? assignableTo = null)
     {
         string what = kind switch
         {
             TypeKind.Component => "component type",
             TypeKind.Asset => "asset type",
+            TypeKind.Record => "record type",
             _ => "type",
         };
 
@@ -40,15 +47,20 @@ internal static class ContentTypes
             throw where.Fail("missing " + what);
         }
 
-        List<Type> matches = Find(name.Trim(), kind);
+        List<Type> matches = Find(name.Trim(), kind, assignableTo);
         if (matches.Count == 0 && stale)
         {
-            matches = Find(name.Trim(), kind);
+            matches = Find(name.Trim(), kind, assignableTo);
         }
 
         if (matches.Count == 0)
         {
-            throw where.Fail("unknown " + what + " '" + name + "'" + Hint(kind));
+            if (assignableTo is not null && Find(name.Trim(), kind, null) is { Count: > 0 } other)
+            {
+                throw where.Fail(what + " '" + name + "' (" + QualifiedName(other[0]) + ") is not a " + assignableTo.Name);
+            }
+
+            throw where.Fail("unknown " + what + " '" + name + "'" + Hint(kind, assignableTo));
         }
 
         if (matches.Count > 1)
@@ -68,14 +80,15 @@ internal static class ContentTypes
 
     public static string QualifiedName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
-    private static string Hint(TypeKind kind) => kind switch
+    private static string Hint(TypeKind kind, Type? assignableTo) => kind switch
     {
         TypeKind.Component => " (expected a class deriving from Component)",
         TypeKind.Asset => " (expected a class deriving from Asset)",
+        TypeKind.Record => " (expected a [Serializable] class with a parameterless constructor" + (assignableTo is null ? ")" : " that is a " + assignableTo.Name + ")"),
         _ => " (expected a component class or an interface)",
     };
 
-    private static List<Type> Find(string name, TypeKind kind)
+    private static List<Type> Find(string name, TypeKind kind, Type? assignableTo)
     {
         lock (Gate)
         {
@@ -88,7 +101,7 @@ internal static class ContentTypes
             bool qualified = name.Contains('.', StringComparison.Ordinal) || name.Contains('+', StringComparison.Ordinal);
             if (qualified)
             {
-                if (byFull!.TryGetValue(name.Replace('+', '.'), out Type? t) && Fits(t, kind))
+                if (byFull!.TryGetValue(name.Replace('+', '.'), out Type? t) && Fits(t, kind, assignableTo))
                 {
                     result.Add(t);
                 }
@@ -100,7 +113,7 @@ internal static class ContentTypes
             {
                 foreach (Type t in list)
                 {
-                    if (Fits(t, kind))
+                    if (Fits(t, kind, assignableTo))
                     {
                         result.Add(t);
                     }
@@ -111,12 +124,17 @@ internal static class ContentTypes
         }
     }
 
-    private static bool Fits(Type t, TypeKind kind) => kind switch
+    private static bool Fits(Type t, TypeKind kind, Type? assignableTo) => (assignableTo is null || assignableTo.IsAssignableFrom(t)) && kind switch
     {
         TypeKind.Component => typeof(Component).IsAssignableFrom(t),
         TypeKind.Asset => typeof(Asset).IsAssignableFrom(t),
+        TypeKind.Record => IsRecord(t),
         _ => t.IsInterface || typeof(Component).IsAssignableFrom(t),
     };
+
+    /// <summary>A plain class or struct content may create by name: [Serializable], concrete, no engine object.</summary>
+    private static bool IsRecord(Type t) =>
+        !t.IsInterface && !t.IsAbstract && t.IsDefined(typeof(SerializableAttribute), false) && SerializedFields.IsSerializableRecord(t);
 
     private static void Build()
     {
@@ -138,7 +156,7 @@ internal static class ContentTypes
                     continue;
                 }
 
-                if (!t.IsInterface && !typeof(Component).IsAssignableFrom(t) && !typeof(Asset).IsAssignableFrom(t))
+                if (!t.IsInterface && !typeof(Component).IsAssignableFrom(t) && !typeof(Asset).IsAssignableFrom(t) && !IsRecord(t))
                 {
                     continue;
                 }

@@ -34,6 +34,12 @@ public sealed class ContentErrorTests : ContentTest
     [InlineData("asset_escape", Here, "Thing", "Kitchen.data", "may not contain empty, '.' or '..' parts")]
     [InlineData("malformed_json", Here, null, null, "malformed JSON at line 1, column 34")]
     [InlineData("broken_asset", "assets/data/broken.json", "data/broken", "level", "expects a number, got the text \"high\"")]
+    [InlineData("record_unknown_type", Here, "Thing", "Pantry.shapes[1].type", "unknown record type 'Hexagon' (expected a [Serializable] class with a parameterless constructor that is a IShape)")]
+    [InlineData("record_wrong_type", Here, "Thing", "Pantry.shapes[0].type", "record type 'Stat' (Wildmarket.Engine.Tests.Content.Stat) is not a IShape")]
+    [InlineData("record_not_serializable", Here, "Thing", "Pantry.shapes[0].type", "unknown record type 'Blob'")]
+    [InlineData("record_without_type", Here, "Thing", "Pantry.single", "a IShape record needs \"type\"")]
+    [InlineData("record_unknown_field", Here, "Thing", "Pantry.shapes[0].radus", "unknown field 'radus' on Circle (fields: radius)")]
+    [InlineData("record_unknown_key", Here, "Thing", "Pantry.shapes[0].feilds", "unknown key 'feilds' in a IShape record (expected type, fields)")]
     [InlineData("half_built", Here, "Broken", "Exploding", "creating Exploding failed: boom")]
     public void Broken_file_fails_naming_file_object_and_field_and_leaves_nothing_running(string scene, string file, string? obj, string? field, string message)
     {

@@ -156,3 +156,40 @@ internal sealed class Exploding : Component
 {
     public Exploding() => throw new InvalidOperationException("boom");
 }
+
+internal interface IShape
+{
+    float Area { get; }
+}
+
+[Serializable]
+internal sealed class Circle : IShape
+{
+    public float radius;
+
+    public float Area => 3f * radius * radius;
+}
+
+[Serializable]
+internal sealed class Square : IShape
+{
+    public float side = 1f;
+    public Mood mood;
+    public List<Stat> stats = new();
+
+    public float Area => side * side;
+}
+
+/// <summary>Shaped right but not marked [Serializable]: content may not create it.</summary>
+internal sealed class Blob : IShape
+{
+    public float Area => 0f;
+}
+
+/// <summary>Holds plain records behind an interface, the way loot tables hold their entries.</summary>
+internal sealed class Pantry : Component
+{
+    public List<IShape> shapes = new();
+    public IShape? single;
+    public IShape[] array = Array.Empty<IShape>();
+}

@@ -70,6 +70,25 @@ public sealed class SceneLoadingTests : ContentTest
     }
 
     [Fact]
+    public void Interface_slots_take_plain_records_of_the_named_class_with_their_fields()
+    {
+        SceneManager.LoadScene("pantry");
+
+        Pantry p = Find("Pantry").GetComponent<Pantry>()!;
+        Assert.Equal(4, p.shapes.Count);
+        Assert.Equal(2f, Assert.IsType<Circle>(p.shapes[0]).radius);
+        Square square = Assert.IsType<Square>(p.shapes[1]);
+        Assert.Equal((3f, Mood.Sleepy), (square.side, square.mood));
+        Assert.Equal(("hp", 4f), (square.stats[0].name, square.stats[0].value));
+
+        // A qualified name works too; fields left out keep the constructor's values; null stays null.
+        Assert.Equal(1f, Assert.IsType<Square>(p.shapes[2]).side);
+        Assert.Null(p.shapes[3]);
+        Assert.Equal(1f, Assert.IsType<Circle>(p.single).radius);
+        Assert.Equal(2f, Assert.IsType<Square>(Assert.Single(p.array)).side);
+    }
+
+    [Fact]
     public void References_resolve_to_objects_components_children_and_assets_in_any_order()
     {
         SceneManager.LoadScene("kitchen");

@@ -11,6 +11,9 @@ public sealed class DesktopDevice : IDevice
 
     public bool IsDevelopmentBuild => Application.IsDevelopmentBuild;
 
+    /// <summary>A desktop has no system mute the game can read.</summary>
+    public bool IsAudioMuted => false;
+
     public IReadOnlyList<string> OpenedUrls => opened;
 
     public void OpenUrl(string url)

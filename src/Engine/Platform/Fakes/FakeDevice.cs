@@ -11,6 +11,9 @@ public sealed class FakeDevice : IDevice
 
     public bool IsDevelopmentBuild => Application.IsDevelopmentBuild;
 
+    /// <summary>False unless a test silences the device.</summary>
+    public bool IsAudioMuted { get; set; }
+
     public IReadOnlyList<string> OpenedUrls => opened;
 
     public void OpenUrl(string url)

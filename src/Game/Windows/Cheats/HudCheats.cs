@@ -21,29 +21,30 @@ namespace Wildmarket.Windows.Cheats;
 
 /// <summary>
 /// Development-build console actions that show the HUD at work: grant resources (with flying icons and a
-/// floating number), grant an item (the obtained-item popup), raise a medal level (the medal popup) and hit the
-/// player's health bar. In a development build the environment variable <see cref="RunActionVariable"/>
+/// floating number), grant an item or a ring through the inventory (the obtained-item popup), raise a medal level
+/// (the medal popup) and hit the player's health bar. In a development build the environment variable <see cref="RunActionVariable"/>
 /// ("Name@frame;Name@frame") runs actions at given frames, for scripted runs.
 /// </summary>
 public sealed class HudCheats : Behaviour
 {
     public const string AddResourcesAction = "Add resources";
     public const string AddItemAction = "Add item";
+    public const string AddRingAction = "Add ring";
     public const string AddMedalAction = "Add medal";
+
+    /// <summary>The jewelry level of the rings "Add ring" grants.</summary>
+    public const int RingLevel = 5;
     public const string HitPlayerAction = "Hit player";
     public const string RunActionVariable = "WILDMARKET_RUN_ACTION";
 
     /// <summary>The resources whose icons fly to the wallet panel after a grant.</summary>
     public List<ResourceType> flyingTypes = new() { ResourceType.Gold, ResourceType.Wood, ResourceType.Stone };
 
-    public HPBarAPI? playerBar;
-
     /// <summary>The item-card template (the new-item popup's equipable card when empty).</summary>
     public SceneObject? itemCard;
 
-    private static readonly string[] ActionNames = { AddResourcesAction, AddItemAction, AddMedalAction, HitPlayerAction };
+    private static readonly string[] ActionNames = { AddResourcesAction, AddItemAction, AddRingAction, AddMedalAction, HitPlayerAction };
     private readonly List<(string Name, int Frame)> scripted = new();
-    private float playerHealth = 1f;
     private bool registered;
 
     /// <summary>The last item granted (the inventory takes items once it exists).</summary>
@@ -113,28 +114,45 @@ public sealed class HudCheats : Behaviour
         }
     }
 
-    /// <summary>Grants a random piece of gear and shows it in the obtained-item popup.</summary>
+    /// <summary>Grants a random piece of gear through the inventory (worn when a slot is free) and shows it in the obtained-item popup.</summary>
     public void AddItem()
     {
-        NewItem? popup = Service<NewItem>.Get();
-        SceneObject? template = itemCard ? itemCard : popup?.equipableItemView;
-        if (popup is null || !popup || template is null || !template)
+        Inventory? inventory = Service<Inventory>.Get();
+        if (inventory is null)
         {
-            Log.Warning("HudCheats: no new-item popup or card template in the scene", this);
+            Log.Warning("HudCheats: no inventory; no item added", this);
             return;
         }
 
+        Random roll = ItemRolls.Random;
+        var kind = (ItemType)roll.Next(0, 6);
+        var rarity = (Rarity)roll.Next(0, 7);
         var item = new EquipableItem
         {
-            rarity = (Rarity)Random.Shared.Next(0, 7),
-            itemType = (ItemType)Random.Shared.Next(0, 6),
-            itemClassType = (ItemClassType)Random.Shared.Next(0, 4),
+            rarity = rarity,
+            itemType = kind,
+            configType = (ItemConfigType)(int)kind,
+            itemClassType = rarity == Rarity.Common ? ItemClassType.None : (ItemClassType)roll.Next(1, 4),
             level = 1,
         };
+        inventory.Add(item, inventory.eItems);
         lastItem = item;
-        SceneObject card = Instantiate(template);
-        FillCard(card, item, Service<UiData>.Get());
-        popup.Open(card, popup.Close);
+        ShowCard(item, null);
+    }
+
+    /// <summary>Grants a ring of jewelry level <see cref="RingLevel"/> through the inventory and shows it in the obtained-item popup.</summary>
+    public void AddRing()
+    {
+        Inventory? inventory = Service<Inventory>.Get();
+        if (inventory is null)
+        {
+            Log.Warning("HudCheats: no inventory; no ring added", this);
+            return;
+        }
+
+        Ring ring = new RingGenerator { player = Service<Player>.Get() }.GenerateRing(RingLevel);
+        inventory.Add(ring, inventory.rings);
+        ShowCard(ring, Service<NewItem>.Get()?.ringItemView);
     }
 
     /// <summary>Raises a random bronze medal by one level and shows the medal popup.</summary>
@@ -159,24 +177,17 @@ public sealed class HudCheats : Behaviour
         popup.Open(medal);
     }
 
-    /// <summary>Takes a quarter of the player's bar (refilled when empty) and shows the hit as a red number.</summary>
+    /// <summary>Hits the player for a quarter of its health: the bar drops and a red number rises.</summary>
     public void HitPlayer()
     {
-        if (!playerBar)
+        Player? player = Service<Player>.Get();
+        if (!player)
         {
-            Log.Warning("HudCheats: no player health bar", this);
+            Log.Warning("HudCheats: no player to hit", this);
             return;
         }
 
-        playerHealth = playerHealth <= 0.01f ? 1f : playerHealth - 0.25f;
-        playerBar.UpdateValue(playerHealth, false);
-        World.Default.CreateEntity().SetComponent(new SpawnFloatingNumberComponent
-        {
-            text = "-" + (0.25f * playerBar.maxHP).Format(),
-            position = playerBar.Transform.Position,
-            color = new Color(1f, 0.25f, 0.25f, 1f),
-            size = 40f,
-        });
+        player.ApplyDamage(0.25f * player.Stats[StatType.Health].Value, DamageType.Normal);
     }
 
     protected override void Awake()
@@ -194,23 +205,11 @@ public sealed class HudCheats : Behaviour
 
         DebugConsole.RegisterAction(AddResourcesAction, AddResources);
         DebugConsole.RegisterAction(AddItemAction, AddItem);
+        DebugConsole.RegisterAction(AddRingAction, AddRing);
         DebugConsole.RegisterAction(AddMedalAction, AddMedal);
         DebugConsole.RegisterAction(HitPlayerAction, HitPlayer);
         registered = true;
         scripted.AddRange(ParseScript(Environment.GetEnvironmentVariable(RunActionVariable)));
-    }
-
-    protected override void Start()
-    {
-        if (!playerBar)
-        {
-            playerBar = Service<Player>.Get()?.SceneObject.GetComponentInChildren<HPBarAPI>(true);
-        }
-
-        if (playerBar && playerBar.maxHP <= 0f)
-        {
-            playerBar.maxHP = 100f;
-        }
     }
 
     protected override void Update()
@@ -240,7 +239,7 @@ public sealed class HudCheats : Behaviour
         }
     }
 
-    private static void FillCard(SceneObject card, EquipableItem item, UiData? ui)
+    private static void FillCard(SceneObject card, Item item, UiData? ui)
     {
         if (card.GetComponent<Image>() is { } background && ui is not null && ui.itemsBackgrounds.TryGetValue(item.rarity, out RarityData? look))
         {
@@ -248,19 +247,44 @@ public sealed class HudCheats : Behaviour
             background.color = Color.White;
         }
 
-        if (card.Transform.Find("Class")?.SceneObject.GetComponent<Image>() is { } element && ui is not null && ui.classData.TryGetValue(item.itemClassType, out ItemClassData? cls))
+        if (card.Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } icon && item.icon.Length > 0)
         {
-            element.spriteName = cls.sprite;
+            icon.spriteName = item.icon;
+        }
+
+        if (card.Transform.Find("Class")?.SceneObject is { } badge)
+        {
+            bool gear = item is EquipableItem;
+            badge.SetActive(gear);
+            if (gear && badge.GetComponent<Image>() is { } element && ui is not null && ui.classData.TryGetValue(((EquipableItem)item).itemClassType, out ItemClassData? cls))
+            {
+                element.spriteName = cls.sprite;
+            }
         }
 
         if (card.Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
         {
-            name.text = item.rarity + " " + item.itemType;
+            name.text = item is Ring ? item.name : item.rarity + " " + item.name;
         }
 
         if (card.Transform.Find("Level")?.SceneObject.GetComponent<Text>() is { } level)
         {
             level.text = "Lv " + item.level.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowCard(Item item, SceneObject? preferred)
+    {
+        NewItem? popup = Service<NewItem>.Get();
+        SceneObject? template = preferred ? preferred : itemCard ? itemCard : popup?.equipableItemView;
+        if (popup is null || !popup || template is null || !template)
+        {
+            Log.Warning("HudCheats: no new-item popup or card template in the scene", this);
+            return;
+        }
+
+        SceneObject card = Instantiate(template);
+        FillCard(card, item, Service<UiData>.Get());
+        popup.Open(card, popup.Close);
     }
 }

@@ -59,9 +59,11 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Frames(20);
         Assert.True(Service<NewMedal>.Get()!.IsVisible);
 
+        Player hit = Service<Player>.Get()!;
+        float before = hit.currentHealth.Value;
         Assert.True(DebugConsole.Run(HudCheats.HitPlayerAction));
         Frames(2);
-        Assert.True(SceneManager.FindComponent<HPBarAPI>()!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(before - 25f, hit.currentHealth.Value, 3);
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
 
         Restart(development: true);

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Wildmarket.Economy.Goods;
+using Wildmarket.Engine;
+using Wildmarket.Engine.Json;
+using Wildmarket.Engine.Navigation;
+using Wildmarket.Engine.Physics;
+using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.Tweening;
+using Wildmarket.Foundation.Balancing;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.Saves;
+
+namespace Wildmarket.Economy.Carrying;
+
+/// <summary>
+/// The player's market role: its carrier takes goods from the production machines and puts them on the
+/// holders it walks through; it owns the carry level, the point coins fly to, the coin pull radius, the saved
+/// market position and the parachute drop into the market.
+/// </summary>
+public sealed class MarketPlayer : Behaviour
+{
+    public const string PositionKey = "PlayerPosition";
+
+    /// <summary>Where collected coins and money piles fly (the character itself when not set).</summary>
+    public Transform? currencyFlyTarget;
+
+    /// <summary>Distance within which grounded coins fly to the player.</summary>
+    public float currencyMagnetRange = 2.5f;
+
+    /// <summary>Keep the market position across restarts.</summary>
+    public bool savablePos;
+
+    [DontSerialize]
+    public Vector3 respawnPosition;
+
+    /// <summary>Default of the parachute drop.</summary>
+    public bool deploy;
+
+    public float deployHeight = 20f;
+    public float deployTime = 3f;
+    public SceneObject? parashute;
+
+    /// <summary>Hands level; carry capacity = level + 2.</summary>
+    [DontSerialize]
+    public SavableInt hangLevel = null!;
+
+    /// <summary>A parachute drop is still due.</summary>
+    [DontSerialize]
+    public SavableBool deployRequired = null!;
+
+    private IHanger? carrier;
+    private NavAgent? agent;
+
+    public IHanger? hanger => carrier ??= SceneObject.GetComponent<IHanger>();
+
+    /// <summary>Where coins fly to.</summary>
+    public Vector3 FlyTargetPosition => currencyFlyTarget ? currencyFlyTarget.Position : Transform.Position;
+
+    protected override void Awake()
+    {
+        Service<MarketPlayer>.Set(this);
+        hangLevel = new SavableInt("playerHangLevel", 1);
+        respawnPosition = Transform.Position;
+        deployRequired = new SavableBool("playerDeploy", deploy);
+        agent = SceneObject.GetComponent<NavAgent>();
+        Balance.BalancePlayerStats(this);
+        if (savablePos && Prefs.HasKey(PositionKey))
+        {
+            PlaceAtSaved(Prefs.GetString(PositionKey, string.Empty));
+        }
+    }
+
+    protected override void Start()
+    {
+        if (deployRequired.Value)
+        {
+            Deploy();
+        }
+        else if (parashute)
+        {
+            parashute.SetActive(false);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        IHanger? carrying = hanger;
+        if (carrying is null)
+        {
+            return;
+        }
+
+        SceneObject touched = other.SceneObject;
+        ResourceHolder? holder = touched.GetComponent<ResourceHolder>();
+        if (holder)
+        {
+            carrying.HolderPut(holder);
+            return;
+        }
+
+        ResourceMaker? maker = touched.GetComponent<ResourceMaker>();
+        if (maker)
+        {
+            carrying.MakerInteraction(maker);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        ResourceMaker? maker = other.SceneObject.GetComponent<ResourceMaker>();
+        if (maker)
+        {
+            maker.hasPlayer = false;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && savablePos)
+        {
+            Prefs.SetString(PositionKey, JsonUtility.ToJson(Transform.Position));
+        }
+    }
+
+    private void PlaceAtSaved(string text)
+    {
+        try
+        {
+            Vector3 saved = JsonUtility.FromJson<Vector3>(text);
+            if (float.IsFinite(saved.X) && float.IsFinite(saved.Y) && float.IsFinite(saved.Z))
+            {
+                Transform.Position = saved;
+                return;
+            }
+        }
+        catch (ArgumentException)
+        {
+        }
+
+        Log.Warning("MarketPlayer: saved position '" + PositionKey + "' = '" + text + "' is not a position; the player starts at " + respawnPosition, this);
+    }
+
+    private void Deploy()
+    {
+        deployRequired.Value = false;
+        Vector3 landing = Transform.Position;
+        Transform.Position = new Vector3(landing.X, deployHeight, landing.Z);
+        if (parashute)
+        {
+            parashute.SetActive(true);
+            parashute.Transform.LocalScale = Vector3.One;
+        }
+
+        if (agent)
+        {
+            agent.Enabled = false;
+        }
+
+        Transform.TweenMoveY(landing.Y, deployTime).SetEase(Ease.Linear).OnComplete(Land);
+    }
+
+    private void Land()
+    {
+        if (parashute)
+        {
+            parashute.Transform.TweenScale(0f, 0.3f);
+        }
+
+        if (agent)
+        {
+            agent.Enabled = true;
+        }
+    }
+}
