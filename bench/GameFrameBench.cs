@@ -3,6 +3,7 @@ using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Web;
+using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Startup;
 
 namespace Wildmarket.Bench;
@@ -27,8 +28,8 @@ internal static class GameFrameBench
                 Application.IsDevelopmentBuild = true;
                 Network.ForceOffline = true;
                 Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"), backgroundCommits: true);
+                ContentTypes.Register(GameAssembly.Assembly);
                 ContentLoader.Install();
-                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
                 bool loaded = false;
                 LevelLoader.OnGameLoaded += () => loaded = true;
                 SceneManager.LoadScene("bootstrap", LoadSceneMode.Single);

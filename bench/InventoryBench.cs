@@ -173,8 +173,11 @@ internal static class InventoryBench
             {
                 < 14 => (gear, (Item)new EquipableItem
                 {
-                    itemType = (ItemType)(i % 6), configType = (ItemConfigType)(i % 6), rarity = (Rarity)(i % 7),
-                    itemClassType = (ItemClassType)(i % 4), level = 1 + (i % 9),
+                    itemType = (ItemType)(i % 6),
+                    configType = (ItemConfigType)(i % 6),
+                    rarity = (Rarity)(i % 7),
+                    itemClassType = (ItemClassType)(i % 4),
+                    level = 1 + (i % 9),
                 }),
                 < 16 => (tools, new Tool { configType = i % 2 == 0 ? ItemConfigType.Shovel : ItemConfigType.Crowbar, tier = 1 + (i % 15), level = 1, wrappers = { new StatWrapper(StatType.WoodPerHit, StatModType.Flat, string.Empty, 2f) } }),
                 < 19 => (rings, new Ring { level = 1 + (i % 5), maxLevel = 30, ringPower = i % 100, ringCost = 1000f, wrappers = { new StatWrapper(StatType.Attack, StatModType.Flat, string.Empty, 12.5f), new StatWrapper(StatType.Crit, StatModType.Flat, "%", 1.5f) } }),

@@ -6,6 +6,8 @@ namespace Wildmarket.Bench;
 
 internal static class UiBench
 {
+    private static readonly string[] Icons = { "arrow", "check", "close", "lock", "star", "heart", "coin", "gem", "shield" };
+
     [Benchmark("ui-2000-idle")]
     public static void Run(BenchRunner runner)
     {
@@ -62,7 +64,7 @@ internal static class UiBench
                 h.childControlWidth = false;
                 h.childControlHeight = false;
                 row.SceneObject.AddComponent<LayoutElement>().preferredHeight = 13;
-                UiFactory.Image(UiFactory.Element("Icon", row.Transform, 0, 0, 13, 13), Color.White, DefaultSprites.ResourceNames[r % 26]);
+                UiFactory.Image(UiFactory.Element("Icon", row.Transform, 0, 0, 13, 13), Color.White, Icons[r % Icons.Length]);
                 UiFactory.Image(UiFactory.Element("Badge", row.Transform, 0, 0, 13, 13), Color.White, "star");
                 UiFactory.Text(UiFactory.Element("Label", row.Transform, 0, 0, 180, 13), "<b>Row</b> " + r + " <color=#3AA845>+12</color>", 11, Color.Black, TextAnchor.MiddleLeft);
                 UiFactory.Button(row.Transform, "Buy", "Buy", Color.Green, 0, 0, 80, 13);

@@ -7,7 +7,7 @@ using Wildmarket.Engine.RaylibBackend.DevTools;
 using Wildmarket.Engine.Rendering;
 using Wildmarket.Engine.UI;
 using Wildmarket.Engine.Web;
-using Wildmarket.Foundation.Startup;
+using Wildmarket.Foundation.Core;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Wildmarket.Desktop;
@@ -20,11 +20,12 @@ internal static class GameSetup
 
     public static void Install(DesktopOptions options)
     {
-        // Content names the game's component types; make sure the game's assembly is loaded to find them.
+        // Content names the game's component, asset and system types.
+        ContentTypes.Register(GameAssembly.Assembly);
         ContentLoader.Install();
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(LevelLoader).TypeHandle);
-        Assets.Load<SpriteAtlas>("ui/icons");
-        Assets.Load<SpriteAtlas>("ui/game_icons");
+
+        // Every sprite atlas in content (the game's icons), so sprite names in content and data resolve.
+        Assets.FindAll<SpriteAtlas>();
 
         // Scripted and CI runs set this so nothing leaves the machine (the server-time probe is not sent).
         if (Environment.GetEnvironmentVariable(OfflineVariable) == "1")

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using Wildmarket.Tests;
 
 namespace Wildmarket.Desktop.Tests;
 
@@ -24,6 +25,7 @@ public sealed class WindowRunTests : IDisposable
             psi.ArgumentList.Add(a);
         }
 
+        using var screen = VirtualScreenLock.Take(TimeSpan.FromMinutes(5));
         using Process process = Process.Start(psi)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();

@@ -83,6 +83,20 @@ public sealed class ContentLoader : ISceneSource
     /// <summary>Creates the prepared objects into the scene (not woken: the scene manager wakes them on activation).</summary>
     public void Build(object prepared, Scene scene)
     {
+        List<SceneObject> built = BuildDetached(prepared);
+        scene.Systems = ((PreparedScene)prepared).Systems.ToArray();
+        foreach (SceneObject obj in built)
+        {
+            obj.EnterScene(scene);
+        }
+    }
+
+    /// <summary>
+    /// Builds a prepared scene's root objects detached, like templates (in no scene, never woken, so no
+    /// callback runs), for tools and content checks that look at what a scene holds without running it.
+    /// </summary>
+    public List<SceneObject> BuildDetached(object prepared)
+    {
         if (prepared is not PreparedScene p)
         {
             throw new ArgumentException("Not a scene prepared by this loader.", nameof(prepared));
@@ -92,7 +106,9 @@ public sealed class ContentLoader : ISceneSource
         var built = new List<SceneObject>(p.Roots.Count);
         foreach (Node root in p.Roots)
         {
-            built.Add(TreeBuilder.Create(root, null));
+            SceneObject obj = TreeBuilder.Create(root, null);
+            obj.RecomputeActiveRaw();
+            built.Add(obj);
         }
 
         foreach (Node root in p.Roots)
@@ -100,11 +116,7 @@ public sealed class ContentLoader : ISceneSource
             builder.Fill(root);
         }
 
-        scene.Systems = p.Systems.ToArray();
-        foreach (SceneObject obj in built)
-        {
-            obj.EnterScene(scene);
-        }
+        return built;
     }
 
     /// <summary>Forgets every parsed file, template, asset and registration (tests).</summary>

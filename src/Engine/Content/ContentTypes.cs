@@ -16,23 +16,35 @@ internal enum TypeKind
 }
 
 /// <summary>
-/// Maps type names written in content to classes of the engine and of every loaded assembly that uses it.
-/// Built on first use and rebuilt after new assemblies load.
+/// Maps type names written in content (components, assets, ECS systems) to classes of the engine, of the
+/// assemblies a host registers, and of every other loaded assembly that uses the engine. Built on first use
+/// and rebuilt after a registration or after new assemblies load.
 /// </summary>
-internal static class ContentTypes
+public static class ContentTypes
 {
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? bySimple;
     private static Dictionary<string, Type>? byFull;
     private static volatile bool stale = true;
+    private static int builtVersion = -1;
 
     static ContentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
+
+    /// <summary>
+    /// Hands the loader an assembly whose types content names: the host calls it at start-up with the game's
+    /// assembly (<c>ContentTypes.Register(typeof(SomeGameType).Assembly)</c>), before any scene loads.
+    /// </summary>
+    public static void Register(Assembly assembly)
+    {
+        EngineAssemblies.Register(assembly);
+        stale = true;
+    }
 
     /// <summary>
     /// Finds the type a content name stands for; throws a ContentException naming the place otherwise.
     /// With <paramref name="assignableTo"/> only types that fit it count (a record for an interface slot).
     /// </summary>
-    public static Type Resolve(string name, TypeKind kind, Where where, Type? assignableTo = null)
+    internal static Type Resolve(string name, TypeKind kind, Where where, Type? assignableTo = null)
     {
         string what = kind switch
         {
@@ -48,7 +60,7 @@ internal static class ContentTypes
         }
 
         List<Type> matches = Find(name.Trim(), kind, assignableTo);
-        if (matches.Count == 0 && stale)
+        if (matches.Count == 0 && (stale || builtVersion != EngineAssemblies.Version))
         {
             matches = Find(name.Trim(), kind, assignableTo);
         }
@@ -78,7 +90,7 @@ internal static class ContentTypes
         return matches[0];
     }
 
-    public static string QualifiedName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
+    internal static string QualifiedName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
     private static string Hint(TypeKind kind, Type? assignableTo) => kind switch
     {
@@ -92,7 +104,7 @@ internal static class ContentTypes
     {
         lock (Gate)
         {
-            if (stale || bySimple is null || byFull is null)
+            if (stale || builtVersion != EngineAssemblies.Version || bySimple is null || byFull is null)
             {
                 Build();
             }
@@ -139,15 +151,11 @@ internal static class ContentTypes
     private static void Build()
     {
         stale = false;
+        builtVersion = EngineAssemblies.Version;
         var simple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var full = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (Assembly assembly in EngineAssemblies.All())
         {
-            if (!EngineAssemblies.UsesEngine(assembly))
-            {
-                continue;
-            }
-
             foreach (Type t in EngineAssemblies.LoadableTypes(assembly))
             {
                 // Private nested types are a file's own helpers; content cannot name them, so they never make a name ambiguous.

@@ -4,14 +4,16 @@ namespace Wildmarket.Engine.Ecs;
 
 /// <summary>
 /// Finds system classes (anything implementing IInitializer) by the names scene files use: the simple class
-/// name, or the full name ("Ns.Outer.Inner" or "Ns.Outer+Inner"). The map is built once and rebuilt when a
-/// name is missing and more assemblies have been loaded since.
+/// name, or the full name ("Ns.Outer.Inner" or "Ns.Outer+Inner"), in the assemblies content may name (see
+/// ContentTypes.Register). The map is built once and rebuilt when a name is missing and more assemblies have
+/// been loaded or registered since.
 /// </summary>
 internal static class SystemTypes
 {
     private static readonly Dictionary<string, List<Type>> BySimpleName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static int assembliesSeen = -1;
+    private static int versionSeen = -1;
 
     /// <summary>The type for a name, or null with an error logged (unknown or ambiguous name).</summary>
     public static Type? Resolve(string name, string where)
@@ -22,7 +24,7 @@ internal static class SystemTypes
         }
 
         Type? found = Find(name, where, out bool ambiguous);
-        if (found is null && !ambiguous && AppDomain.CurrentDomain.GetAssemblies().Length != assembliesSeen)
+        if (found is null && !ambiguous && (AppDomain.CurrentDomain.GetAssemblies().Length != assembliesSeen || versionSeen != EngineAssemblies.Version))
         {
             Build();
             found = Find(name, where, out ambiguous);
@@ -70,15 +72,10 @@ internal static class SystemTypes
     {
         BySimpleName.Clear();
         ByFullName.Clear();
-        Assembly[] assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        assembliesSeen = assemblies.Length;
-        foreach (Assembly asm in assemblies)
+        assembliesSeen = AppDomain.CurrentDomain.GetAssemblies().Length;
+        versionSeen = EngineAssemblies.Version;
+        foreach (Assembly asm in EngineAssemblies.All())
         {
-            if (!EngineAssemblies.UsesEngine(asm))
-            {
-                continue;
-            }
-
             foreach (Type t in EngineAssemblies.LoadableTypes(asm))
             {
                 if (t.IsAbstract || t.IsInterface || t.ContainsGenericParameters || !typeof(IInitializer).IsAssignableFrom(t))

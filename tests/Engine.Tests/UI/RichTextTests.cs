@@ -13,9 +13,9 @@ public sealed class RichTextTests : EngineTest
     [InlineData("<color=\"yellow\">q</color>", "q", 1)]
     [InlineData("<size=40>big</size><size=50%>half</size>", "bighalf", 2)]
     [InlineData("<i><b>both</b></i>", "both", 1)]
-    [InlineData("<sprite name=\"Gold\"> 5", " 5", 2)]
-    [InlineData("<sprite=\"Gold\" index=0>", "", 1)]
-    [InlineData("<sprite name=Crystal>", "", 1)]
+    [InlineData("<sprite name=\"coin\"> 5", " 5", 2)]
+    [InlineData("<sprite=\"coin\" index=0>", "", 1)]
+    [InlineData("<sprite name=gem>", "", 1)]
     [InlineData("a &lt;b&gt; &amp; c", "a <b> & c", 1)]
     public void Valid_tags_become_styled_runs(string text, string plain, int runs)
     {
@@ -53,14 +53,14 @@ public sealed class RichTextTests : EngineTest
     public void Runs_carry_colour_style_size_and_sprite()
     {
         var buffer = new RichTextBuffer();
-        RichText.Parse("<color=#FF0000><b>A</b></color><size=30>B</size><sprite=\"Gold\" index=0>", buffer);
+        RichText.Parse("<color=#FF0000><b>A</b></color><size=30>B</size><sprite=\"coin\" index=0>", buffer);
         RichTextRun a = buffer.GetRun(0);
         Assert.True(a.HasColor);
         Assert.Equal(Color.Red, a.Color);
         Assert.Equal(FontStyle.Bold, a.Style);
         Assert.Equal(30f, buffer.GetRun(1).Size);
         Assert.True(buffer.GetRun(2).IsSprite);
-        Assert.Same(Sprites.Find("Gold"), buffer.GetRun(2).Sprite);
+        Assert.Same(Sprites.Find("coin"), buffer.GetRun(2).Sprite);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class RichTextTests : EngineTest
     public void Parse_into_a_reused_buffer_allocates_nothing()
     {
         var buffer = new RichTextBuffer();
-        const string text = "<b>Gold</b> <color=#FFAA00>1.2K</color> <sprite name=\"Gold\"> and more text";
+        const string text = "<b>Gold</b> <color=#FFAA00>1.2K</color> <sprite name=\"coin\"> and more text";
         RichText.Parse(text, buffer);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)

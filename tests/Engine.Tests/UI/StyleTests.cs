@@ -26,6 +26,7 @@ public sealed class StyleTests : EngineTest
     [InlineData("Keep <unknown> and <b>tags</b>", "Keep <unknown> and <b>tags</b>")]
     [InlineData("<level", "<level")]
     [InlineData("<<level>>", "<7>")]
+    [InlineData("a <> b", "a <> b")]
     [InlineData("no placeholders", "no placeholders")]
     public void Placeholders_are_filled_only_for_registered_variables(string text, string expected)
     {
@@ -51,12 +52,12 @@ public sealed class StyleTests : EngineTest
     public void Variant_sets_colour_sprite_and_active_state_and_a_missing_variant_changes_nothing()
     {
         (StyleContext context, Style style, Text text, Image image) = Build();
-        style.variants.Add(new StyleVariant { name = "Default", text = "ok", setColor = true, color = Color.Red, spriteName = "Gold" });
+        style.variants.Add(new StyleVariant { name = "Default", text = "ok", setColor = true, color = Color.Red, spriteName = "coin" });
         style.variants.Add(new StyleVariant { name = "Hidden", active = StyleActive.Inactive });
         Assert.True(style.Apply("Default"));
         Assert.Equal(Color.Red, text.color);
-        Assert.Equal("Gold", image.spriteName);
-        Assert.Same(Sprites.Find("Gold"), image.ActiveSprite);
+        Assert.Equal("coin", image.spriteName);
+        Assert.Same(Sprites.Find("coin"), image.ActiveSprite);
 
         Assert.False(style.Apply("Nope"));
         Assert.Equal("ok", text.text);

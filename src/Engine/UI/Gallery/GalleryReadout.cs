@@ -1,8 +1,13 @@
 using System.Globalization;
+using Wildmarket.Engine.Rendering;
 
 namespace Wildmarket.Engine.UI.Gallery;
 
-/// <summary>Shows the gallery's live values (slider, joystick, text field, clicks) in one text; rewrites it only when a value changed.</summary>
+/// <summary>
+/// The UI gallery check scene's driver (content/scenes/gallery.scene.json): shows the live values (slider,
+/// joystick, text field, clicks) in one text, rewritten only when a value changed, and gives the preview
+/// camera a render texture that the preview image shows.
+/// </summary>
 public sealed class GalleryReadout : Behaviour
 {
     public Text? output;
@@ -11,6 +16,8 @@ public sealed class GalleryReadout : Behaviour
     public InputField? field;
     public Toggle? toggle;
     public Button? button;
+    public RawImage? preview;
+    public Camera? previewCamera;
 
     private int clicks;
     private float shownSlider = float.NaN;
@@ -19,6 +26,16 @@ public sealed class GalleryReadout : Behaviour
     private string? shownField;
     private bool shownToggle;
     private int shownClicks = -1;
+
+    protected internal override void Awake()
+    {
+        if (preview is not null && previewCamera is not null && previewCamera.targetTexture is null)
+        {
+            var target = new RenderTextureTarget(256, 256);
+            previewCamera.targetTexture = target;
+            preview.texture = target;
+        }
+    }
 
     protected internal override void Start() => button?.onClick.AddListener(() => clicks++);
 

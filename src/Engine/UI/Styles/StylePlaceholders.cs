@@ -3,9 +3,10 @@ using System.Text;
 namespace Wildmarket.Engine.UI.Styles;
 
 /// <summary>
-/// Fills "&lt;name&gt;" placeholders from a style context. Only names that are variables of the context
-/// are replaced (case-sensitive); anything else in angle brackets (rich-text tags such as &lt;color=red&gt;,
-/// unknown names) is left as written. Variables may not be named like rich-text tags, so the two never mix.
+/// Fills "&lt;name&gt;" placeholders: from a style context (the styles' own use), or from any
+/// <see cref="IPlaceholderValues"/> (the game's text styles). Only names the values know are replaced
+/// (case-sensitive); anything else in angle brackets (rich-text tags such as &lt;color=red&gt;, unknown names)
+/// is left as written. Context variables may not be named like rich-text tags, so the two never mix.
 /// </summary>
 public static class StylePlaceholders
 {
@@ -19,7 +20,27 @@ public static class StylePlaceholders
             return string.Empty;
         }
 
-        if (context is null || !context.HasVariables || text.IndexOf('<') < 0)
+        if (context is null || !context.HasVariables)
+        {
+            return text;
+        }
+
+        return Replace(text, new ContextValues(context));
+    }
+
+    /// <summary>
+    /// The text with every "&lt;name&gt;" that <paramref name="values"/> knows replaced by its value (a null
+    /// value by nothing); the text itself when nothing was replaced.
+    /// </summary>
+    public static string Replace<TValues>(string? text, TValues values)
+        where TValues : IPlaceholderValues
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        if (text.IndexOf('<') < 0)
         {
             return text;
         }
@@ -39,10 +60,10 @@ public static class StylePlaceholders
 
             sb.Append(text, pos, lt - pos);
             int gt = text.IndexOf('>', lt + 1);
-            if (gt > lt + 1)
+            if (gt > lt)
             {
                 ReadOnlySpan<char> name = text.AsSpan(lt + 1, gt - lt - 1);
-                if (name.IndexOf('<') < 0 && context.TryGetVariable(name, out string value))
+                if (name.IndexOf('<') < 0 && values.TryGetValue(name, out string? value))
                 {
                     sb.Append(value);
                     replaced = true;
@@ -56,5 +77,15 @@ public static class StylePlaceholders
         }
 
         return replaced ? sb.ToString() : text;
+    }
+
+    /// <summary>A context's variables; an empty name is never one.</summary>
+    private readonly struct ContextValues(StyleContext context) : IPlaceholderValues
+    {
+        public bool TryGetValue(ReadOnlySpan<char> name, out string? value)
+        {
+            value = null;
+            return !name.IsEmpty && context.TryGetVariable(name, out value!);
+        }
     }
 }

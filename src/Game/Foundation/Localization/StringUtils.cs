@@ -1,12 +1,10 @@
-using System.Text;
+using Wildmarket.Engine.UI.Styles;
 
 namespace Wildmarket.Foundation.Localization;
 
-/// <summary>Placeholder substitution shared by the text styles (main thread only: one builder is reused).</summary>
+/// <summary>Placeholder substitution from name-value lists, shared by the text styles (the engine's placeholder loop).</summary>
 public static class StringUtils
 {
-    public static readonly StringBuilder Builder = new(256);
-
     /// <summary>
     /// Replaces every "&lt;name&gt;" of <paramref name="text"/> with the value of the first pair of
     /// <paramref name="variables"/> (name, value, name, value, ...) with that name; other "&lt;" stay as they are.
@@ -18,51 +16,27 @@ public static class StringUtils
             return string.Empty;
         }
 
-        int pairs = variables is null ? 0 : variables.Count / 2;
-        if (pairs == 0)
-        {
-            return text;
-        }
+        return variables is null || variables.Count < 2 ? text : StylePlaceholders.Replace(text, new Pairs(variables));
+    }
 
-        StringBuilder sb = Builder;
-        sb.Clear();
-        int position = 0;
-        while (position < text.Length)
+    /// <summary>A name-value list; the first pair of a name wins, a null name never matches.</summary>
+    private readonly struct Pairs(IReadOnlyList<string?> variables) : IPlaceholderValues
+    {
+        public bool TryGetValue(ReadOnlySpan<char> name, out string? value)
         {
-            int open = text.IndexOf('<', position);
-            if (open < 0)
-            {
-                sb.Append(text, position, text.Length - position);
-                break;
-            }
-
-            sb.Append(text, position, open - position);
-            position = open + 1;
-            bool matched = false;
+            int pairs = variables.Count / 2;
             for (int p = 0; p < pairs; p++)
             {
-                string? name = variables![2 * p];
-                if (name is null)
+                string? candidate = variables[2 * p];
+                if (candidate is not null && name.SequenceEqual(candidate))
                 {
-                    continue;
-                }
-
-                int close = open + 1 + name.Length;
-                if (close < text.Length && text[close] == '>' && string.CompareOrdinal(text, open + 1, name, 0, name.Length) == 0)
-                {
-                    sb.Append(variables[(2 * p) + 1]);
-                    position = close + 1;
-                    matched = true;
-                    break;
+                    value = variables[(2 * p) + 1];
+                    return true;
                 }
             }
 
-            if (!matched)
-            {
-                sb.Append('<');
-            }
+            value = null;
+            return false;
         }
-
-        return sb.ToString();
     }
 }

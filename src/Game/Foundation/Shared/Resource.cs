@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Wildmarket.Engine;
-using Wildmarket.Engine.Platform;
 using Wildmarket.Foundation.Saves;
 
 namespace Wildmarket.Foundation.Shared;
@@ -12,9 +11,6 @@ namespace Wildmarket.Foundation.Shared;
 /// </summary>
 public sealed class Resource
 {
-    private static Vector3 lastPosition;
-    private static string? lastPositionText;
-
     public ResourceType type;
     public SavableFloat amount;
 
@@ -88,40 +84,20 @@ public sealed class Resource
         Report(delta, value, sourceInfo);
     }
 
-    /// <summary>"(x, y, z)" with one decimal each; the last text is kept, since the player seldom moves between two changes.</summary>
-    private static string PositionText(Vector3 p)
-    {
-        if (p != lastPosition || lastPositionText is null)
-        {
-            lastPosition = p;
-            lastPositionText = string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", p.X, p.Y, p.Z);
-        }
-
-        return lastPositionText;
-    }
-
     private void RaiseValueChanged(float value) => ValueChanged?.Invoke();
 
     private void Refuse(string what, string sourceInfo) =>
         Log.Error("Wallet: " + amount.Key + " " + what + " from '" + sourceInfo + "' refused: not a finite number; the amount stays " + GetAmount().ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The "Replay" record Resources → key → "source|delta|total_total" (invariant numbers), while the player and the clock are registered.</summary>
     private void Report(float delta, float total, string sourceInfo)
     {
-        if (delta == 0f)
+        if (delta == 0f || !ReplayReports.WhilePlaying(out float playTime, out Vector3 position))
         {
             return;
         }
 
-        IPlayTimeClock? clock = IPlayTimeClock.Current;
-        IPlayerCharacter? player = IPlayerCharacter.Current;
-        if (clock is null || player is null)
-        {
-            return;
-        }
-
-        string key = sourceInfo + "|" + delta.ToString("G7", CultureInfo.InvariantCulture) + "|total_" + total.ToString("G7", CultureInfo.CurrentCulture);
-        var details = new ReportMap("Playtime", clock.PlayTime.Value, "Position", PositionText(player.Position));
-        var parameters = new ReportMap("Resources", new ReportMap(amount.Key, new ReportMap(key, details)));
-        PlatformServices.Analytics.ReportEvent("Replay", parameters);
+        string entry = string.Create(CultureInfo.InvariantCulture, $"{sourceInfo}|{delta:G7}|total_{total:G7}");
+        ReplayReports.Send("Resources", amount.Key, entry, playTime, position);
     }
 }

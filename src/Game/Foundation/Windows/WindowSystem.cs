@@ -1,6 +1,4 @@
-using System.Globalization;
 using Wildmarket.Engine.Ecs;
-using Wildmarket.Engine.Platform;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 
@@ -12,9 +10,10 @@ namespace Wildmarket.Foundation.Windows;
 /// </summary>
 public sealed class WindowSystem : ISystem
 {
-    public const string ReplayEvent = "Replay";
+    public const string ReplayEvent = ReplayReports.EventName;
 
     private readonly Dictionary<WindowType, Entity> windowsData = new();
+    private readonly Dictionary<WindowType, string> typeNames = new();
     private Filter openWindows = null!;
     private Filter openedWindows = null!;
     private Stash<OpenWindowComponent> requests = null!;
@@ -68,29 +67,15 @@ public sealed class WindowSystem : ISystem
     }
 
     /// <summary>Sends the "Replay" window report: Windows → Open/Close → type → play time and player position.</summary>
-    private static void Log(WindowType window, bool isOpen)
+    private void Log(WindowType window, bool isOpen)
     {
-        IPlayTimeClock? clock = Service<IPlayTimeClock>.Get();
-        float playtime = clock is not null && clock.PlayTime is not null ? clock.PlayTime.Value : 0f;
-        System.Numerics.Vector3 position = IPlayerCharacter.Current?.Position ?? System.Numerics.Vector3.Zero;
-        var details = new Dictionary<string, object?>
+        if (!typeNames.TryGetValue(window, out string? name))
         {
-            ["Playtime"] = playtime,
-            ["Position"] = PositionText(position),
-        };
-        var parameters = new Dictionary<string, object?>
-        {
-            ["Windows"] = new Dictionary<string, object?>
-            {
-                [isOpen ? "Open" : "Close"] = new Dictionary<string, object?> { [window.ToString()] = details },
-            },
-        };
-        PlatformServices.Analytics.ReportEvent(ReplayEvent, parameters);
-    }
+            typeNames[window] = name = window.ToString();
+        }
 
-    /// <summary>"(x, y, z)" with one decimal each, invariant.</summary>
-    public static string PositionText(System.Numerics.Vector3 position) =>
-        string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", position.X, position.Y, position.Z);
+        ReplayReports.Report("Windows", isOpen ? "Open" : "Close", name);
+    }
 
     private void Handle(OpenWindowComponent request)
     {

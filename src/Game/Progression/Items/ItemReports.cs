@@ -1,18 +1,14 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Wildmarket.Combat.Players;
-using Wildmarket.Engine.Platform;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
-using Wildmarket.Foundation.Windows;
 
 namespace Wildmarket.Progression.Items;
 
 /// <summary>The inventory's "Replay" records: Items → action → item key → play time and the player's position.</summary>
 internal static class ItemReports
 {
-    public const string Event = "Replay";
     public const string Equip = "Equip";
     public const string Unequip = "Unequip";
 
@@ -20,15 +16,7 @@ internal static class ItemReports
 
     public static void Removed(Item item) => Send(ActionOf(item, added: false), KeyOf(item));
 
-    public static void Send(string action, string key)
-    {
-        IPlayTimeClock? clock = IPlayTimeClock.Current;
-        float playtime = clock?.PlayTime is { } time ? time.Value : 0f;
-        IPlayerCharacter? player = IPlayerCharacter.Current;
-        Vector3 position = player is null ? Vector3.Zero : player.Position;
-        var details = new ReportMap("Playtime", playtime, "Position", WindowSystem.PositionText(position));
-        PlatformServices.Analytics.ReportEvent(Event, new ReportMap("Items", new ReportMap(action, new ReportMap(key, details))));
-    }
+    public static void Send(string action, string key) => ReplayReports.Report("Items", action, key);
 
     /// <summary>"id_{identifier}|{rarity}_{kind}|{level}", the key of wear records.</summary>
     public static string WornKey(Item item) =>

@@ -1,7 +1,7 @@
 using Wildmarket.Combat.Attacks;
 using Wildmarket.Combat.Lootables;
-using Wildmarket.Engine.Content;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Fakes;
 using Wildmarket.Foundation.Core;

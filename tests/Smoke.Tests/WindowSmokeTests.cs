@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Wildmarket.Tests;
 
-namespace Wildmarket.Game.Tests.Smoke;
+namespace Wildmarket.Smoke.Tests;
 
 /// <summary>Runs the desktop program in a real window under a virtual screen and looks at its screenshot.</summary>
 public sealed class WindowSmokeTests
@@ -36,6 +37,7 @@ public sealed class WindowSmokeTests
             psi.ArgumentList.Add(scene);
         }
 
+        using var screen = VirtualScreenLock.Take(TimeSpan.FromMinutes(5));
         using Process process = Process.Start(psi)!;
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Wildmarket.Game.Tests.Smoke;
+namespace Wildmarket.Smoke.Tests;
 
 /// <summary>A minimal PNG reader (8-bit RGB and RGBA, non-interlaced): enough to look at screenshots.</summary>
 internal sealed class PngImage
