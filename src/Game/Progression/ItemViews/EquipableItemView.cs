@@ -1,3 +1,4 @@
+using Wildmarket.Engine;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Progression.Items;
 
@@ -9,11 +10,7 @@ public class EquipableItemView : ItemView
     public override void Init(Item value, UiData? ui, Action<ItemView> openAction)
     {
         base.Init(value, ui, openAction);
-        if (icon)
-        {
-            icon.spriteName = value.icon;
-        }
-
+        ShowIcon();
         InitColor();
     }
 
@@ -25,32 +22,14 @@ public class EquipableItemView : ItemView
         }
 
         RarityData look = ItemLooks.Rarity(uiData, item.rarity, this);
-        if (frame)
-        {
-            frame.color = look.color;
-        }
-
-        if (typeFrame)
-        {
-            typeFrame.color = look.color;
-        }
-
-        if (levelFrame)
-        {
-            levelFrame.color = ItemLooks.Lightened(look.color);
-        }
-
-        if (lightFrame)
-        {
-            lightFrame.color = look.lightColor;
-        }
-
+        Tint(look, ItemLooks.Lightened(look.color));
         if (itemClassIcon && item is EquipableItem gear)
         {
             itemClassIcon.spriteName = ItemLooks.Class(uiData, gear.itemClassType, this).sprite;
         }
     }
 
+    /// <summary>The item again, and the plain rarity colour on every frame (the level frame no longer lightened).</summary>
     public override void Refresh()
     {
         base.Refresh();
@@ -59,30 +38,31 @@ public class EquipableItemView : ItemView
             return;
         }
 
-        if (icon)
-        {
-            icon.spriteName = item.icon;
-        }
-
+        ShowIcon();
         RarityData look = ItemLooks.Rarity(uiData, item.rarity, this);
-        if (lightFrame)
-        {
-            lightFrame.color = look.lightColor;
-        }
+        Tint(look, look.color);
+    }
 
+    private void Tint(RarityData look, Color level)
+    {
         if (frame)
         {
             frame.color = look.color;
         }
 
-        if (levelFrame)
-        {
-            levelFrame.color = look.color;
-        }
-
         if (typeFrame)
         {
             typeFrame.color = look.color;
+        }
+
+        if (levelFrame)
+        {
+            levelFrame.color = level;
+        }
+
+        if (lightFrame)
+        {
+            lightFrame.color = look.lightColor;
         }
     }
 }

@@ -145,6 +145,15 @@ public class ItemView : Behaviour, IPoolable
     {
     }
 
+    /// <summary>The icon image shows the item's icon.</summary>
+    protected void ShowIcon()
+    {
+        if (icon && item is not null)
+        {
+            icon.spriteName = item.icon;
+        }
+    }
+
     private void ShowLevel()
     {
         if (!styleContext || item is null)

@@ -9,9 +9,6 @@ public sealed class RingItemView : ItemView
     public override void Init(Item value, UiData? ui, Action<ItemView> openAction)
     {
         base.Init(value, ui, openAction);
-        if (icon)
-        {
-            icon.spriteName = value.icon;
-        }
+        ShowIcon();
     }
 }
