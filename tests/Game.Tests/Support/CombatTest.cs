@@ -110,14 +110,17 @@ public abstract class CombatTest : GameTest
         return (player, visibility, camera);
     }
 
-    /// <summary>A target that records the hits it takes; an enemy carries EnemyComponent (and an Enemy) too.</summary>
-    protected static Dummy MakeTarget(Vector3 position, bool enemy = false, string name = "Target")
+    /// <summary>A target that records the hits it takes; an enemy carries EnemyComponent (and an Enemy) too; a knockable one an agent.</summary>
+    protected static Dummy MakeTarget(Vector3 position, bool enemy = false, string name = "Target", bool agent = false)
     {
         var go = new SceneObject(name);
         go.SetActive(false);
         go.Transform.Position = position;
         Dummy dummy = go.AddComponent<Dummy>();
-        go.AddComponent<NavAgent>().Speed = 3f;
+        if (agent)
+        {
+            go.AddComponent<NavAgent>().Speed = 3f;
+        }
         if (enemy)
         {
             dummy.enemy = go.AddComponent<Enemy>();

@@ -146,9 +146,8 @@ public sealed class EnemyRig
     /// <summary>An enemy template (an inactive object outside any camp) with a body, agent, animator, collider and both providers.</summary>
     public static Enemy Template(EnemyStates? states = null, AnimatorController? controller = null, string name = "Wolf")
     {
-        var go = new SceneObject(name);
-        go.SetActive(false);
-        var body = new SceneObject("Body");
+        var go = new SceneObject(name, null);
+        var body = new SceneObject("Body", null);
         body.Transform.SetParent(go.Transform, false);
         ShapeRenderer shape = body.AddComponent<ShapeRenderer>();
         shape.shape = ShapeKind.Box;

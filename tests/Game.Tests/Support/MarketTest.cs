@@ -114,6 +114,52 @@ public abstract class MarketTest : WalletTest
         return maker;
     }
 
+    /// <summary>
+    /// A market building with a plot (3 x 3 trigger at its pivot) whose coins are copies of a coin template; with
+    /// a price it is hand-balanced at that price, otherwise the balance table prices it by name.
+    /// </summary>
+    protected Building AddPlotBuilding(string name, Vector3 position, Cost? price = null, bool available = true, params Building[] previous)
+    {
+        var go = new SceneObject(name);
+        go.SetActive(false);
+        go.Transform.Position = position;
+        Building building = go.AddComponent<Building>();
+        building.isAvailiable = available;
+        building.previousBuilding.AddRange(previous);
+        if (price is not null)
+        {
+            building.handBalance = true;
+            building.cost = price;
+        }
+
+        var locked = new SceneObject("Locked");
+        locked.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var built = new SceneObject("Built");
+        built.Transform.SetParent(go.Transform, worldPositionStays: false);
+        building.lockedState = locked;
+        building.unlockedState = built;
+        var plotGo = new SceneObject("Plot");
+        plotGo.Transform.SetParent(go.Transform, worldPositionStays: false);
+        BuildCanvas plot = plotGo.AddComponent<BuildCanvas>();
+        BoxCollider trigger = plotGo.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(3f, 2f, 3f);
+        var currency = new CurrencyTemplate();
+        foreach (ResourceType type in Enum.GetValues<ResourceType>())
+        {
+            currency.value[type] = new CurrencyTemplateData { currencyObject = CoinTemplate(type) };
+        }
+
+        plot.currencyTemplate = currency;
+        var end = new SceneObject("End");
+        end.Transform.SetParent(plotGo.Transform, worldPositionStays: false);
+        end.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        plot.endPoint = end.Transform;
+        building.buildingBar = plot;
+        go.SetActive(true);
+        return building;
+    }
+
     protected static OstDynamicData AddRegistry() => new SceneObject("Services").AddComponent<OstDynamicData>();
 
     protected static CurrencyObject CoinTemplate(ResourceType type = ResourceType.Coin)

@@ -81,8 +81,18 @@ public abstract class AInstrument : Behaviour
             ResourcesData? wallet = owner.resourcesData;
             if (wallet is not null)
             {
-                wallet.GetResource(ResourceType.Wood).ChangeAmount(stats[StatType.WoodPerHit].Value, "ResourcePerHit");
-                wallet.GetResource(ResourceType.Stone).ChangeAmount(stats[StatType.StonePerHit].Value, "ResourcePerHit");
+                // Amounts of 0 are left out, as the passive income's: an unchanged write would shadow a late cloud copy.
+                float wood = stats[StatType.WoodPerHit].Value;
+                float stone = stats[StatType.StonePerHit].Value;
+                if (wood != 0f)
+                {
+                    wallet.GetResource(ResourceType.Wood).ChangeAmount(wood, "ResourcePerHit");
+                }
+
+                if (stone != 0f)
+                {
+                    wallet.GetResource(ResourceType.Stone).ChangeAmount(stone, "ResourcePerHit");
+                }
             }
 
             float lifeSteal = stats[StatType.LifeSteal].Value;
@@ -165,7 +175,7 @@ public abstract class AInstrument : Behaviour
                 continue;
             }
 
-            NavAgent? agent = enemy.SceneObject.GetComponent<NavAgent>();
+            NavAgent? agent = enemy.navMeshAgent ? enemy.navMeshAgent : enemy.SceneObject.GetComponent<NavAgent>();
             if (agent is null || agent.Speed < MinKnockableSpeed)
             {
                 continue;

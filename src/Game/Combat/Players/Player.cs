@@ -5,6 +5,7 @@ using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Targets;
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.PlayTime;
+using Wildmarket.Economy.Source;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Ecs;
@@ -25,6 +26,7 @@ using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Progression.Items;
 using Wildmarket.Progression.Skins;
+using Node = Wildmarket.Economy.Source.Resource;
 
 namespace Wildmarket.Combat.Players;
 
@@ -40,6 +42,9 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     /// <summary>Font size of the floating numbers of critical hits.</summary>
     public const float CritNumberSize = 64f;
+
+    /// <summary>Seconds the defenders of a hit target stay aggressive.</summary>
+    public const float DefendersAggressionSeconds = 8f;
 
     public const string LevelKey = "player_level";
     public const string ExpKey = "player_exp";
@@ -270,9 +275,12 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     public void Process(float deltaTime)
     {
-        if (resourcesData is not null && playerStats is not null)
+        // A change of 0 is left out: writing the unchanged amount would mark it as this run's own and keep a late
+        // cloud copy from filling it.
+        float income = playerStats is null ? 0f : Stats[StatType.GoldIncome].Value * deltaTime;
+        if (resourcesData is not null && income != 0f)
         {
-            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(Stats[StatType.GoldIncome].Value * deltaTime, "PlayerPassiveIncome");
+            resourcesData.GetResource(ResourceType.Gold).ChangeAmount(income, "PlayerPassiveIncome");
         }
 
         for (int i = 0; i < attackModifiers.Count; i++)
@@ -482,6 +490,45 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         {
             return;
         }
+
+        if (attacked.Has<ResourceComponent>())
+        {
+            Node? node = attacked.GetComponent<ResourceComponent>().resource;
+            if (node)
+            {
+                foreach (Behaviour camp in node.Defenders)
+                {
+                    if (camp is EnemySpawner spawner && spawner)
+                    {
+                        Aggravate(spawner);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        if (attacked.Has<EnemyComponent>())
+        {
+            Enemy? enemy = attacked.GetComponent<EnemyComponent>().enemy;
+            if (!enemy)
+            {
+                return;
+            }
+
+            if (enemy.spawner)
+            {
+                foreach (EnemySpawner defender in enemy.spawner.Defenders)
+                {
+                    if (defender)
+                    {
+                        Aggravate(defender);
+                    }
+                }
+            }
+
+            enemy.remainingAggressionTime = DefendersAggressionSeconds;
+        }
     }
 
     /// <summary>Raises <see cref="OnDeath"/>.</summary>
@@ -666,6 +713,20 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         if (helixParticle)
         {
             helixParticle.Play();
+        }
+    }
+
+    /// <summary>Every spawned enemy of a camp (that still is an enemy) turns aggressive.</summary>
+    private static void Aggravate(EnemySpawner camp)
+    {
+        List<Entity> spawned = camp.spawnedEnemies;
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            Entity e = spawned[i];
+            if (!Entity.IsNullOrDisposed(e) && e.Has<EnemyComponent>() && e.GetComponent<EnemyComponent>().enemy is { } enemy && enemy)
+            {
+                enemy.remainingAggressionTime = DefendersAggressionSeconds;
+            }
         }
     }
 

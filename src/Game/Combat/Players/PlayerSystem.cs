@@ -607,8 +607,8 @@ public sealed class PlayerSystem : ISystem
         Vector3 at = p.Transform.Position;
         IncomeHelper? clock = p.incomeHelper ? p.incomeHelper : Service<IncomeHelper>.Get();
         float playTime = clock ? clock.PlayTime.Value : 0f;
-        var details = new ReportMap("Playtime", playTime, "Position", string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1}, {2:F1})", at.X, at.Y, at.Z));
-        PlatformServices.Analytics.ReportEvent("Replay", new ReportMap("Death", details));
+        var details = new ReportMap(ReplayReports.PlaytimeKey, playTime, ReplayReports.PositionKey, ReplayReports.PositionText(at));
+        PlatformServices.Analytics.ReportEvent(ReplayReports.EventName, new ReportMap("Death", details));
         p.Death();
         playerEntity.SetComponent(new OpenWindowComponent(WindowType.Respawn, WindowButtonType.Open, WindowMode.Single));
     }

@@ -1,5 +1,8 @@
 using Wildmarket.Combat.Enemies;
+using Wildmarket.Economy.Source;
 using Wildmarket.Engine.Ecs;
+using Wildmarket.Foundation.Shared;
+using Node = Wildmarket.Economy.Source.Resource;
 
 namespace Wildmarket.Combat.Targets;
 
@@ -9,13 +12,14 @@ public static class TargetKinds
     public static bool IsEnemy(Entity? entity) => !Entity.IsNullOrDisposed(entity) && entity.Has<EnemyComponent>();
 
     /// <summary>A gatherable node (tree or stone).</summary>
-    public static bool IsResourceNode(Entity? entity) => false;
+    public static bool IsResourceNode(Entity? entity) => !Entity.IsNullOrDisposed(entity) && entity.Has<ResourceComponent>();
 
     /// <summary>A node whose object still exists; <paramref name="yieldsWood"/> tells a tree from the other nodes.</summary>
     public static bool IsLiveResourceNode(Entity? entity, out bool yieldsWood)
     {
-        yieldsWood = false;
-        return false;
+        Node? node = IsResourceNode(entity) ? entity!.GetComponent<ResourceComponent>().resource : null;
+        yieldsWood = node && node!.type == ResourceType.Wood;
+        return node;
     }
 
     /// <summary>Alive, an attack target, neither disabled (dead, depleted) nor back in its pool.</summary>

@@ -100,12 +100,12 @@ public sealed class ResourcesObjectsBag
         return count;
     }
 
-    /// <summary>The last item of a kind in bag order (arrived or not), or none.</summary>
+    /// <summary>The last item of a kind (Any: of every kind) in bag order, arrived or not, or none.</summary>
     public ResourceObject? FindLastResource(MarketResourceType kind)
     {
         for (int i = value.Count - 1; i >= 0; i--)
         {
-            if (value[i].data.type == kind)
+            if (kind == MarketResourceType.Any || value[i].data.type == kind)
             {
                 return value[i];
             }

@@ -406,6 +406,14 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
 
         markersManager = Service<MarkerManager>.Get();
         SetHoldersBuilt(IsBuilt);
+        if (boostButton)
+        {
+            boostButton.onClick.AddListener(TemporaryBoost);
+            if (!IsBuilt || speedLevel.Value <= 10)
+            {
+                boostButton.SceneObject.SetActive(false);
+            }
+        }
     }
 
     protected override void Update()
@@ -463,6 +471,11 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
 
     protected override void OnDestroy()
     {
+        if (boostButton)
+        {
+            boostButton.onClick.RemoveListener(TemporaryBoost);
+        }
+
         if (remainderDirty)
         {
             SaveRemainder();

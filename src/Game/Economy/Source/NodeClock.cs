@@ -1,3 +1,4 @@
+using Wildmarket.Engine;
 using Wildmarket.Foundation.Texts;
 
 namespace Wildmarket.Economy.Source;
@@ -8,8 +9,12 @@ public static class NodeClock
     /// <summary>A day in seconds.</summary>
     public const long Day = 86400;
 
-    /// <summary>Tests set another clock.</summary>
-    internal static Func<long> Override { get; set; } = static () => DateTime.UtcNow.TotalSeconds();
+    private static readonly Func<long> SystemClock = static () => DateTime.UtcNow.TotalSeconds();
+
+    static NodeClock() => EngineLoop.Resetting += () => Override = SystemClock;
+
+    /// <summary>Tests set another clock (an engine reset puts the real one back).</summary>
+    internal static Func<long> Override { get; set; } = SystemClock;
 
     public static long Now => Override();
 

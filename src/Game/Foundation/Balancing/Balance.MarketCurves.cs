@@ -126,6 +126,7 @@ public static partial class Balance
             }
 
             curve[0] = 6000;
+            curve[99] = 16646;
             curve[101] = 17000;
             return curve;
         }

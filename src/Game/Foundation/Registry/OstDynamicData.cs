@@ -63,9 +63,34 @@ public sealed class OstDynamicData : Behaviour
         buildings = new List<Building>();
         bridges = new List<string>();
         sessionCounter = new SavableInt("SessionCounter", 0);
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
     }
 
+    protected override void OnDestroy() => SceneManager.SceneUnloaded -= OnSceneUnloaded;
+
     protected override void Start() => sessionCounter.Value += 1;
+
+    /// <summary>Drops makers, holders and buildings that were destroyed (their content scene was unloaded).</summary>
+    public void DropDestroyed()
+    {
+        DropDestroyed(makers);
+        DropDestroyed(holders);
+        DropDestroyed(buildings);
+    }
+
+    private static void DropDestroyed<T>(List<T> list)
+        where T : Component
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (EngineObject.IsNull(list[i]))
+            {
+                list.RemoveAt(i);
+            }
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene) => DropDestroyed();
 
     private static void AddOnce<T>(List<T> list, T item)
         where T : Component

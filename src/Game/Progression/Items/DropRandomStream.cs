@@ -40,6 +40,10 @@ public sealed class DropRandomStream
     /// <summary>The roll source; null uses <see cref="ItemRolls.Random"/>.</summary>
     public Random? random;
 
+    // Kills per drop for the drop count they were worked out for (the curve is fixed; kills test it often).
+    private int killsFor = -1;
+    private float kills;
+
     public DropRandomStream(string name, Rarity rarity, float baseLineHp, long coolDown, Func<int, float> getCountMob, Func<float, float> projectionProbability)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -89,15 +93,26 @@ public sealed class DropRandomStream
             Refresh();
         }
 
-        float kills = getCountMob(Dropped);
+        float perDrop = KillsPerDrop(Dropped);
         float credit = enemyHP >= baseLineHp ? 1f : projectionProbability(enemyHP / baseLineHp);
-        if ((random ?? ItemRolls.Random).NextDouble() < dropCoef / kills * credit)
+        if ((random ?? ItemRolls.Random).NextDouble() < dropCoef / perDrop * credit)
         {
             countDropped.Value = countDropped.Value + 1;
             return true;
         }
 
         return false;
+    }
+
+    private float KillsPerDrop(int dropped)
+    {
+        if (dropped != killsFor)
+        {
+            kills = getCountMob(dropped);
+            killsFor = dropped;
+        }
+
+        return kills;
     }
 
     /// <summary>Zero drops counted.</summary>

@@ -330,7 +330,7 @@ public sealed class PlayerTests : CombatTest
     [InlineData(2f, 1f, 2f)]
     [InlineData(2f, 2.5f, 5f)]
     [InlineData(0f, 1f, 0f)]
-    public void Gold_income_is_added_every_frame(float income, float seconds, float gold)
+    public void Gold_income_is_added_every_frame_and_none_writes_nothing(float income, float seconds, float gold)
     {
         MakePlayer(Vector3.Zero);
         Stats.stats[StatType.GoldIncome].baseValue = income;
@@ -345,6 +345,9 @@ public sealed class PlayerTests : CombatTest
         Frames((int)MathF.Round(seconds * 50f), 0.02f);
 
         Assert.Equal(gold, Wallet[ResourceType.Gold], 2);
+
+        // No income is no write: the entry stays free for a cloud copy that arrives late.
+        Assert.Equal(income != 0f, Prefs.HasKey("Gold"));
     }
 
     [Fact]

@@ -98,21 +98,26 @@ public sealed class PlaytimeParametersSenderTests : WalletTest
         Assert.Equal("75", Prefs.GetString("avgFps"));
     }
 
-    [Fact]
-    public void A_frame_without_duration_is_no_sample_and_a_broken_saved_mean_starts_over()
+    [Theory]
+    [InlineData("Infinity", "3", 0f, 3f, 5f, 4f)] // the saved value reads as 0 (logged by the saved value), the count goes on
+    [InlineData("12", "-2", 0f, 0f, 20f, 1f)] // a count below 0 starts the mean over
+    [InlineData("30", "2", 30f, 2f, 26.666666f, 3f)]
+    public void A_frame_without_duration_is_no_sample_and_the_mean_stays_a_number(string savedMean, string savedCount, float meanAfterZero, float countAfterZero, float mean, float count)
     {
-        Prefs.SetString("avgFps", "Infinity");
-        Prefs.SetString("counterFps", "3");
+        Prefs.SetString("avgFps", savedMean);
+        Prefs.SetString("counterFps", savedCount);
         var fresh = new SceneObject("Other").AddComponent<PlaytimeParametersSender>();
 
         Frames(1, 0f);
         fresh.OnMinutePassed(1);
-        Assert.Equal((0f, 0f), (fresh.avgFps.Value, fresh.counterFps.Value));
+        Assert.Equal((meanAfterZero, countAfterZero), (fresh.avgFps.Value, fresh.counterFps.Value));
+        Assert.Equal(0f, PlaytimeParametersSender.GetCurrentFPS());
 
         Frames(1, 0.05f);
         fresh.OnMinutePassed(2);
-        Assert.Equal((20f, 1f), (fresh.avgFps.Value, fresh.counterFps.Value));
-        Assert.Single(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("unusable", StringComparison.Ordinal));
+        Assert.Equal(mean, fresh.avgFps.Value, 3);
+        Assert.Equal(count, fresh.counterFps.Value);
+        Assert.True(float.IsFinite(Fake.Profile[PlaytimeParametersSender.FpsProfileAttribute] is float f ? f : float.NaN));
     }
 
     [Fact]

@@ -115,6 +115,9 @@ public sealed class InventoryRunTests : GameTest, IDisposable
         Application.IsDevelopmentBuild = true;
         Network.ForceOffline = true;
         ContentLoader.Install();
+
+        // A start reads its assets afresh (the loader's cache lives for the test process).
+        Assets.ClearCache();
         Sprites.Register(Assets.LoadOrThrow<SpriteAtlas>("ui/game_icons"));
 
         // Fire weapons take their look from the combat effect templates; until that asset is authored, a stand-in.
@@ -136,7 +139,6 @@ public sealed class InventoryRunTests : GameTest, IDisposable
         EngineHost.Quit();
         Prefs.Close();
         EngineHost.Reset();
-        Assets.ClearCache();
         Fake.Clear();
         Boot();
     }

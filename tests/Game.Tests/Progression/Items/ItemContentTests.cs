@@ -80,6 +80,19 @@ public sealed class ItemContentTests : ItemsTest
     }
 
     [Fact]
+    public void The_first_weapon_lies_at_the_hub_as_a_touch_only_pickup()
+    {
+        SceneObject hub = Templates.LoadOrThrow("world/hub");
+        SceneObject weapon = hub.GetComponentsInChildren<prepareloot>().Single().SceneObject;
+
+        Assert.Equal(("FirstWeapon", new System.Numerics.Vector3(4f, 0f, 22f)), (weapon.Name, weapon.Transform.Position));
+        prepareloot first = weapon.GetComponent<prepareloot>()!;
+        Assert.Equal((ItemConfigType.Weapon, ItemClassType.None, "Rusty Sword"), (first.type, first.classType, first.name));
+        Assert.NotNull(Sprites.Find(first.icon));
+        Assert.False(weapon.GetComponent<Loot>()!.isMagnet);
+    }
+
+    [Fact]
     public void Chests_one_to_four_hold_a_random_item_and_resources()
     {
         Assert.Equal(new[] { 1, 2, 3, 4 }, config.chestConfig.chestData.Keys.Order());

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Wildmarket.Economy.Markers;
+using Wildmarket.Engine;
+using Wildmarket.Engine.Rendering;
+using Wildmarket.Engine.UI;
+using Wildmarket.Game.Tests.Support;
+
+namespace Wildmarket.Game.Tests.Economy.Markers;
+
+public sealed class MarkerTests : MarketTest
+{
+    [Theory]
+    [InlineData(0f, 300f, false)]
+    [InlineData(300f, 0f, false)]
+    [InlineData(1280f, 300f, false)]
+    [InlineData(300f, 720f, false)]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(1279.5f, 719.5f, true)]
+    public void A_target_on_an_edge_of_the_screen_counts_as_off_screen(float x, float y, bool visible) =>
+        Assert.Equal(visible, MarkersCore.IsTargetVisible(x, y, 1280f, 720f));
+
+    [Theory]
+    [InlineData(1000f, 0f, 1f)]
+    [InlineData(2100f, 2100f, 1f - (0.5f * ((2969.848f - 2000f) / 3000f)))]
+    [InlineData(3500f, 0f, 0.75f)]
+    [InlineData(0f, 6000f, 0.5f)]
+    public void Markers_shrink_and_fade_between_2000_and_5000_pixels_from_the_lower_left_corner(float x, float y, float scale) =>
+        Assert.Equal(scale, MarkersCore.GetScale(x, y), 3);
+
+    public static TheoryData<string, Vector3, float, float, float> EdgeCases() => new()
+    {
+        // case, screen point (z = depth), placed x, placed y, angle in degrees
+        { "straight to the right", new Vector3(2000f, 360f, 5f), 640f + 600f, 360f, 0f },
+        { "far above: clamped to the top, near the centre line", new Vector3(700f, 50000f, 5f), 640f + (320f / (49640f / 60f)), 360f + 320f, 89.9f },
+        { "behind the camera, off to the left: reflected to the right", new Vector3(-800f, 360f, -5f), 640f + 600f, 360f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void An_off_screen_target_is_placed_on_the_border_toward_it(string @case, Vector3 point, float x, float y, float degrees)
+    {
+        var centre = new Vector3(640f, 360f, 0f);
+        var bounds = new Vector3(600f, 320f, 0f);
+        Vector3 placed = MarkersCore.GetArrowIndicatorPositionAndAngle(point, out float angle, centre, bounds);
+
+        Assert.True(MathF.Abs(placed.X - x) < 0.5f && MathF.Abs(placed.Y - y) < 0.5f, @case + ": " + placed);
+        Assert.Equal(degrees, angle * 57.29578f, 0);
+    }
+
+    [Fact]
+    public void A_marker_shows_while_its_place_is_off_screen_and_hands_back_to_the_world_marker_on_screen()
+    {
+        Camera camera = AddCamera();
+        MarkerManager manager = AddManager();
+        var place = new Place();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        Frames(1);
+
+        Marker marker = manager.GetMarker(place, target.Transform, MarkerType.Common)!;
+        Assert.True(marker.isActive);
+        Assert.False(place.Visible);
+        manager.Process(1f / 60f);
+        Assert.False(marker.isActive);
+        Assert.True(place.Visible);
+
+        target.Transform.Position = new Vector3(60f, 0f, 20f);
+        manager.Process(1f / 60f);
+        Assert.True(marker.isActive);
+        Assert.False(place.Visible);
+        Assert.True(MathF.Abs(marker.Transform.LocalRotation.Z) > 0.1f);
+
+        manager.Remove(marker);
+        Assert.False(marker.SceneObject.ActiveSelf);
+        Assert.Empty(manager.markers);
+        Assert.Same(marker, manager.GetMarker(place, target.Transform, MarkerType.Mine));
+        Assert.NotNull(camera);
+    }
+
+    [Fact]
+    public void The_border_follows_the_screen_size_of_the_current_frame()
+    {
+        AddCamera();
+        MarkerManager manager = AddManager();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(200f, 0f, 20f);
+        Frames(1);
+        Marker marker = manager.GetMarker(new Place(), target.Transform, MarkerType.Common)!;
+        manager.Process(0f);
+        float before = marker.Rect.anchoredPosition.X;
+
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        manager.Process(0f);
+
+        Assert.Equal(960f - 40f, manager.screenBounds.X);
+        Assert.NotEqual(before, marker.Rect.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_marker_whose_place_went_away_with_its_scene_goes_back_to_the_pool()
+    {
+        AddCamera();
+        MarkerManager manager = AddManager();
+        var building = new SceneObject("Building");
+        PlaceBehaviour place = building.AddComponent<PlaceBehaviour>();
+        Frames(1);
+        Marker marker = manager.GetMarker(place, building.Transform, MarkerType.Common)!;
+
+        EngineObject.Destroy(building);
+        Frames(1);
+        manager.Process(0f);
+
+        Assert.Empty(manager.markers);
+        Assert.False(marker.SceneObject.ActiveSelf);
+        Assert.Equal(1, manager.MarkersPool!.CachedCount);
+    }
+
+    [Fact]
+    public void A_world_marker_set_up_with_an_action_takes_clicks_and_one_without_does_not()
+    {
+        var go = new SceneObject("WorldMarker");
+        WorldMarker worldMarker = go.AddComponent<WorldMarker>();
+        worldMarker.button = go.AddComponent<Button>();
+        worldMarker.graphicRaycaster = go.AddComponent<GraphicRaycaster>();
+        worldMarker.icon = go.AddComponent<Image>();
+        int clicks = 0;
+
+        worldMarker.Setup(() => clicks++, "star");
+        worldMarker.button.onClick.Invoke();
+        Assert.True(worldMarker.graphicRaycaster.Enabled);
+        Assert.Equal(1, clicks);
+        Assert.Equal("star", worldMarker.icon.spriteName);
+
+        worldMarker.Setup("lock");
+        Assert.False(worldMarker.graphicRaycaster.Enabled);
+    }
+
+    private static Camera AddCamera()
+    {
+        var go = new SceneObject("MainCamera") { Tag = "MainCamera" };
+        go.Transform.Position = Vector3.Zero;
+        return go.AddComponent<Camera>();
+    }
+
+    private static MarkerManager AddManager()
+    {
+        var canvas = new SceneObject("Hud");
+        canvas.AddComponent<Canvas>().referenceResolution = new Vector2(1280f, 720f);
+        var go = new SceneObject("Markers");
+        go.SetActive(false);
+        go.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        MarkerManager manager = go.AddComponent<MarkerManager>();
+        var template = new SceneObject("marker");
+        template.SetActive(false);
+        RectTransform.Of(template).sizeDelta = new Vector2(80f, 80f);
+        manager.markerPrefab = template.AddComponent<Marker>();
+        go.SetActive(true);
+        return manager;
+    }
+
+    private sealed class Place : IMarkable
+    {
+        public bool Visible { get; private set; } = true;
+
+        public void SetVisible(bool value) => Visible = value;
+    }
+}
