@@ -55,6 +55,7 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     private static readonly int AttackSpeedId = Animator.StringToHash("AttackSpeed");
     private static readonly int AnimationStateId = Animator.StringToHash("AnimationState");
     private static readonly int AttackId = Animator.StringToHash("Attack");
+    private static readonly int OnBaseId = Animator.StringToHash("OnBase");
     private static readonly Color HitColor = new(1f, 0.2f, 0.2f, 0.9f);
     private static readonly Color LowHealthColor = new(1f, 0f, 0f, 1f);
 
@@ -289,6 +290,38 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         }
 
         ProcessBuffs(deltaTime);
+        ShowCarrying();
+    }
+
+    /// <summary>On the market's base the weapon is put away and the carrying pose weighs as many goods as are carried.</summary>
+    public void ShowCarrying()
+    {
+        IHanger? carrier = marketPlayer ? marketPlayer.hanger : null;
+        if (carrier is null)
+        {
+            return;
+        }
+
+        bool onBase = carrier.onBase;
+        Transform? weaponRoot = visualPlayerEquipment.visualSlots.Count > 0 ? visualPlayerEquipment.visualSlots[0].root : null;
+        if (weaponRoot)
+        {
+            Vector3 scale = onBase ? Vector3.Zero : Vector3.One;
+            if (weaponRoot.LocalScale != scale)
+            {
+                weaponRoot.LocalScale = scale;
+            }
+        }
+
+        if (animator)
+        {
+            animator.SetFloat(OnBaseId, onBase ? 1f : 0f);
+            if (animator.LayerCount > 1)
+            {
+                int goods = onBase && carrier.holder is { } stack && stack ? stack.resourcesObjectsBag.Count : 0;
+                animator.SetLayerWeight(1, goods);
+            }
+        }
     }
 
     /// <summary>Advances every effect on the player; one that removes itself lets the next wait a frame.</summary>

@@ -4,24 +4,25 @@ using Wildmarket.Engine;
 namespace Wildmarket.Windows.Cheats;
 
 /// <summary>
-/// Development builds only: holds keys during given frames, for scripted runs that walk the player with the
-/// joystick's keys. The environment variable <see cref="Variable"/> reads "Key@from-to;Key@from-to" (key names
-/// as in <see cref="KeyCode"/>, frames inclusive), e.g. "W@100-220;A@180-260".
+/// Development builds only: holds keys during given frames or seconds, for scripted runs that walk the player
+/// with the joystick's keys. The environment variable <see cref="Variable"/> reads "Key@from-to;Key@from-to"
+/// (key names as in <see cref="KeyCode"/>, both ends inclusive): frame numbers ("W@100-220") or, with an "s",
+/// seconds of game time ("W@4s-9.5s"), which a window run needs since its frames last as long as they take.
 /// </summary>
 public sealed class ScriptedInput : Behaviour
 {
     public const string Variable = "WILDMARKET_SCRIPTED_INPUT";
 
-    private readonly List<(KeyCode Key, int From, int To)> presses = new();
-    private readonly HashSet<KeyCode> held = new();
+    private readonly List<ScriptedPress> presses = new();
+    private readonly List<KeyCode> held = new();
 
     /// <summary>The presses read from the variable (or set by a test).</summary>
-    public IReadOnlyList<(KeyCode Key, int From, int To)> Presses => presses;
+    public IReadOnlyList<ScriptedPress> ScriptedPresses => presses;
 
     /// <summary>Reads "Key@from-to;..."; bad parts are logged and skipped.</summary>
-    public static List<(KeyCode Key, int From, int To)> Parse(string? text)
+    public static List<ScriptedPress> Parse(string? text)
     {
-        var list = new List<(KeyCode, int, int)>();
+        var list = new List<ScriptedPress>();
         if (string.IsNullOrWhiteSpace(text))
         {
             return list;
@@ -33,25 +34,28 @@ public sealed class ScriptedInput : Behaviour
             int dash = at < 0 ? -1 : part.IndexOf('-', at + 1);
             if (at <= 0 || dash < 0
                 || !Enum.TryParse(part[..at].Trim(), ignoreCase: true, out KeyCode key) || key == KeyCode.None
-                || !int.TryParse(part.AsSpan(at + 1, dash - at - 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int from)
-                || !int.TryParse(part.AsSpan(dash + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int to)
-                || from < 0 || to < from)
+                || !TryMoment(part[(at + 1)..dash], out float from, out bool fromSeconds)
+                || !TryMoment(part[(dash + 1)..], out float to, out bool toSeconds)
+                || fromSeconds != toSeconds || to < from)
             {
-                Log.Warning(Variable + ": '" + part + "' is not 'Key@from-to'; skipped");
+                Log.Warning(Variable + ": '" + part + "' is not 'Key@from-to' (frames, or seconds ending in s); skipped");
                 continue;
             }
 
-            list.Add((key, from, to));
+            list.Add(new ScriptedPress(key, from, to, fromSeconds));
         }
 
         return list;
     }
 
-    /// <summary>Replaces the presses (tests).</summary>
+    /// <summary>Replaces the presses, in frames (tests).</summary>
     public void Use(IEnumerable<(KeyCode Key, int From, int To)> script)
     {
         presses.Clear();
-        presses.AddRange(script);
+        foreach ((KeyCode key, int from, int to) in script)
+        {
+            presses.Add(new ScriptedPress(key, from, to, false));
+        }
     }
 
     protected override void Awake()
@@ -72,34 +76,46 @@ public sealed class ScriptedInput : Behaviour
             return;
         }
 
-        int frame = Time.FrameCount;
         for (int i = 0; i < presses.Count; i++)
         {
-            (KeyCode key, int from, int to) = presses[i];
-            if (frame >= from && frame <= to)
+            if (presses[i].IsOn())
             {
-                Input.SetKey(key, true);
-                held.Add(key);
+                Input.SetKey(presses[i].Key, true);
+                if (!held.Contains(presses[i].Key))
+                {
+                    held.Add(presses[i].Key);
+                }
             }
         }
 
-        // Let go of scripted keys whose time is over (a key no press holds this frame).
-        foreach (KeyCode key in held)
+        // Let go of scripted keys that no press holds any more.
+        for (int i = held.Count - 1; i >= 0; i--)
         {
-            if (!HeldNow(key, frame))
+            if (!HeldNow(held[i]))
             {
-                Input.SetKey(key, false);
+                Input.SetKey(held[i], false);
+                held.RemoveAt(i);
             }
         }
-
-        held.RemoveWhere(k => !HeldNow(k, frame));
     }
 
-    private bool HeldNow(KeyCode key, int frame)
+    private static bool TryMoment(string text, out float value, out bool seconds)
+    {
+        text = text.Trim();
+        seconds = text.EndsWith('s');
+        if (seconds)
+        {
+            text = text[..^1];
+        }
+
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0f && (seconds || value == MathF.Floor(value));
+    }
+
+    private bool HeldNow(KeyCode key)
     {
         for (int i = 0; i < presses.Count; i++)
         {
-            if (presses[i].Key == key && frame >= presses[i].From && frame <= presses[i].To)
+            if (presses[i].Key == key && presses[i].IsOn())
             {
                 return true;
             }

@@ -370,6 +370,34 @@ public sealed class PlayerTests : CombatTest
         Assert.Equal(new Color(1f, 0f, 0f, 1f), bar.color);
     }
 
+    [Fact]
+    public void On_the_market_base_the_weapon_is_put_away()
+    {
+        Player player = MakePlayer(Vector3.Zero);
+        player.SceneObject.AddComponent<Wildmarket.Economy.Carrying.Hanger>();
+        player.marketPlayer = player.SceneObject.AddComponent<Wildmarket.Economy.Carrying.MarketPlayer>();
+        var slot = new SceneObject("WeaponSlot");
+        player.visualPlayerEquipment.visualSlots.Add(new VisualSlot { itemType = ItemType.Weapon, root = slot.Transform });
+        player.animator!.controller = ControllerWithOnBase();
+
+        player.marketPlayer.hanger!.onBase = true;
+        player.Process(0.02f);
+        Assert.Equal(Vector3.Zero, slot.Transform.LocalScale);
+        Assert.Equal(1f, player.animator.GetFloat("OnBase"));
+
+        player.marketPlayer.hanger.onBase = false;
+        player.Process(0.02f);
+        Assert.Equal(Vector3.One, slot.Transform.LocalScale);
+        Assert.Equal(0f, player.animator.GetFloat("OnBase"));
+    }
+
+    private static Wildmarket.Engine.Animation.AnimatorController ControllerWithOnBase()
+    {
+        Wildmarket.Engine.Animation.AnimatorController controller = Controller();
+        controller.parameters.Add(new Wildmarket.Engine.Animation.AnimatorParameter { name = "OnBase", type = Wildmarket.Engine.Animation.AnimatorParameterType.Float });
+        return controller;
+    }
+
     private static EquipableItem Gear(ItemConfigType kind, params (StatType Kind, float Value)[] stats)
     {
         var item = new EquipableItem { configType = kind, itemType = kind == ItemConfigType.Weapon ? ItemType.Weapon : (ItemType)(int)kind, name = kind.ToString() };

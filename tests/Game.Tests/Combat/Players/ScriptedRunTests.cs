@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Players;
 using Wildmarket.Combat.Targets;
 using Wildmarket.Engine;
@@ -7,6 +8,7 @@ using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Startup;
 using Wildmarket.Game.Tests.Support;
@@ -14,7 +16,7 @@ using Wildmarket.Windows.Cheats;
 
 namespace Wildmarket.Game.Tests.Combat.Players;
 
-/// <summary>The real start-up scenes, headless: scripted keys walk the player to a target in the world, and it strikes.</summary>
+/// <summary>The real start-up scenes, headless: scripted keys walk the player to the first tutorial camp, where it fights.</summary>
 public sealed class ScriptedRunTests : GameTest, IDisposable
 {
     private readonly string dataPath = Path.Combine(Path.GetTempPath(), "wm-run-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +35,7 @@ public sealed class ScriptedRunTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void Scripted_keys_walk_the_player_to_a_target_in_the_world_and_it_lands_hits()
+    public void Scripted_keys_walk_the_player_to_the_first_tutorial_camp_where_it_kills_the_pups()
     {
         Application.IsDevelopmentBuild = true;
         Application.DataPath = dataPath;
@@ -42,37 +44,38 @@ public sealed class ScriptedRunTests : GameTest, IDisposable
         PlatformServices.UseDesktop(dataPath);
         SceneManager.LoadScene("bootstrap", LoadSceneMode.Single);
         EngineHost.SetFocused(true);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (gameLoaded == 0 && clock.Elapsed < TimeSpan.FromMinutes(1))
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
+        Assert.True(EngineHost.RunUntil(() => gameLoaded == 1, 3000));
 
-        Assert.Equal(1, gameLoaded);
-
-        // The first start drops the player into the market by parachute; then a target appears 10 m north.
+        // The first start drops the player into the market by parachute.
         Frames(240);
         Player player = Service<Player>.Get()!;
         Assert.Equal(new Vector3(0f, 0f, 4f), Round(player.Transform.Position));
-        Scene world = SceneManager.GetSceneByName("world")!;
-        Scene main = SceneManager.GetActiveScene()!;
-        SceneManager.SetActiveScene(world);
-        CombatTest.Dummy target = MakeTarget(new Vector3(0f, 0f, 14f));
-        SceneManager.SetActiveScene(main);
+        EnemySpawner camp = SceneManager.FindObject("TutorialCamp_1")!.GetComponent<EnemySpawner>()!;
+        GameData gameData = Service<GameData>.Get()!;
+        int kills = gameData.killedWolfs.Value;
+        var struck = new HashSet<Enemy>();
 
-        // North for a second and a half (6 m: within the lock radius), then hands off: the player walks on and strikes.
+        // North through the compound's gate, then west along the yard to the camp; then hands off.
         ScriptedInput keys = SceneManager.FindComponent<ScriptedInput>()!;
         int now = Time.FrameCount;
-        keys.Use(new[] { (KeyCode.W, now + 5, now + 95) });
-        Frames(100);
-        Assert.True(player.Transform.Position.Z > 8f);
-        Frames(300);
+        keys.Use(new[] { (KeyCode.W, now + 1, now + 330), (KeyCode.A, now + 331, now + 760) });
+        for (int i = 0; i < 760 + 900 && gameData.killedWolfs.Value < kills + 3; i++)
+        {
+            Frames(1);
+            foreach (Enemy pup in EnemyRig.Live(camp))
+            {
+                if (pup.stats.currentHealth < pup.stats.maxHealth)
+                {
+                    struck.Add(pup);
+                }
+            }
+        }
 
-        Assert.Same(target.entity, player.target);
-        Assert.True(target.Hits.Count >= 2, "hits: " + target.Hits.Count);
-        Assert.All(target.Hits, h => Assert.Equal(10f, h.Damage));
-        Assert.True(SceneManager.FindComponent<TargetPointer>()!.IsShown);
+        Assert.InRange(player.Transform.Position.X, -32f, -24f);
+        Assert.InRange(player.Transform.Position.Z, 22f, 32f);
+        Assert.True(struck.Count >= 1, "no pup was struck");
+        Assert.Equal(kills + 3, gameData.killedWolfs.Value);
+        Assert.Equal(PlayerState.Idle, player.state);
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
         EngineHost.Quit();
         Prefs.Close();
@@ -95,18 +98,6 @@ public sealed class ScriptedRunTests : GameTest, IDisposable
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1), MathF.Round(v.Z, 1));
-
-    private static CombatTest.Dummy MakeTarget(Vector3 at)
-    {
-        var go = new SceneObject("TargetDummy");
-        go.SetActive(false);
-        go.Transform.Position = at;
-        CombatTest.Dummy dummy = go.AddComponent<CombatTest.Dummy>();
-        go.AddComponent<AttackTargetProvider>();
-        go.SetActive(true);
-        dummy.entity = Wildmarket.Engine.Ecs.World.Default.GetEntity(go);
-        return dummy;
-    }
 
     private void OnGameLoaded() => gameLoaded++;
 }
