@@ -21,6 +21,9 @@ public sealed class AchievementNotify : Behaviour
     public RectTransform? panelAchievment;
     public AchievementView? view;
 
+    /// <summary>How many notices this panel has shown.</summary>
+    public int ShownCount { get; private set; }
+
     /// <summary>The notice of the loaded scenes: the registered one, else the first found (inactive ones included).</summary>
     public static AchievementNotify? Find()
     {
@@ -42,6 +45,7 @@ public sealed class AchievementNotify : Behaviour
     public void Show(Goal goal, StatsData? statsData, float toolGoalsAchieved)
     {
         ArgumentNullException.ThrowIfNull(goal);
+        ShownCount++;
         if (view)
         {
             view.SetData(goal, statsData, toolGoalsAchieved);

@@ -36,7 +36,7 @@ public sealed class ToolItemView : EquipableItemView
             lightFrame.color = LightColor(tint, tool.tier);
         }
 
-        List<Goal> goals = ToolGoals.Of(tool);
+        List<Goal> goals = tool.goal.goals;
         if (stars.Count < goals.Count)
         {
             ViewWarnings.Warn("stars:" + SceneObject?.Name, "Tool card '" + SceneObject?.Name + "' has " + stars.Count + " stars for " + goals.Count + " goals; the goals past them show no star", this);

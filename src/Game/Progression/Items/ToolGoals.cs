@@ -68,13 +68,6 @@ public static class ToolGoals
         return goals;
     }
 
-    /// <summary>The goals of a tool, for its card and page.</summary>
-    public static List<Goal> Of(Tool tool)
-    {
-        ArgumentNullException.ThrowIfNull(tool);
-        return Build(tool.configType, tool.tier, tool);
-    }
-
     private static int Row(int tier) =>
         tier is >= 1 and <= MaxTier ? tier - 1 : throw new ArgumentOutOfRangeException(nameof(tier), tier, "tool tiers run from 1 to " + MaxTier);
 }
