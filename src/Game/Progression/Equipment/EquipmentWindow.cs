@@ -118,6 +118,7 @@ public sealed class EquipmentWindow : AWindow
     private static readonly ResourceType[] MarkCurrencies = { ResourceType.MoonEssence, ResourceType.SunEssence, ResourceType.Gold };
 
     private readonly List<ItemView> sorted = new();
+    private readonly List<Transform> siblings = new();
     private readonly List<Resource> watched = new();
     private Action<ItemView>? openGear;
     private Action<ItemView>? openTool;
@@ -166,14 +167,14 @@ public sealed class EquipmentWindow : AWindow
             }
         }
 
-        // One layout pass for all the cards.
+        // Sorted first, then one layout pass for all the cards.
+        Sort();
         if (content)
         {
             LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         }
 
         RefreshView();
-        Sort();
         UpdateItemMentions();
         base.Open();
     }
@@ -701,9 +702,10 @@ public sealed class EquipmentWindow : AWindow
         }
     }
 
+    /// <summary>Back to the pool last card first, so the next opening hands each item the card it had (nothing to redraw).</summary>
     private static void Reclaim(List<ItemView> cards, Pool<ItemView>? pool)
     {
-        for (int i = 0; i < cards.Count; i++)
+        for (int i = cards.Count - 1; i >= 0; i--)
         {
             ItemView card = cards[i];
             card.slotView = null;
@@ -723,24 +725,22 @@ public sealed class EquipmentWindow : AWindow
         sorted.Clear();
         sorted.AddRange(cards);
         sorted.Sort(order);
-        int sibling = 0;
+        siblings.Clear();
+        Transform? root = null;
         for (int i = 0; i < sorted.Count; i++)
         {
             ItemView card = sorted[i];
-            if (card.slotView is not null)
+            if (card.slotView is null)
             {
-                continue;
+                root ??= card.Transform.Parent;
+                siblings.Add(card.Transform);
             }
-
-            if (card.Transform.GetSiblingIndex() != sibling)
-            {
-                card.Transform.SetSiblingIndex(sibling);
-            }
-
-            sibling++;
         }
 
+        // One pass over the section: the cards in sorted order, pooled ones after.
+        root?.SetChildrenOrder(siblings);
         sorted.Clear();
+        siblings.Clear();
     }
 
     private void Init()

@@ -56,6 +56,7 @@ public class ItemView : Behaviour, IPoolable
     public ViewContainer? viewContainer;
 
     private Action<ItemView>? open;
+    private int shownLevel = int.MinValue;
     private Action? onOpenInfo;
 
     /// <summary>The card's place in its window's list, the tie-break of sorting.</summary>
@@ -156,11 +157,13 @@ public class ItemView : Behaviour, IPoolable
 
     private void ShowLevel()
     {
-        if (!styleContext || item is null)
+        if (!styleContext || item is null || item.level == shownLevel)
         {
+            // A card handed the same level again (the window reopened) shows it already.
             return;
         }
 
+        shownLevel = item.level;
         styleContext.SetVariable("level", item.level.ToString(CultureInfo.InvariantCulture));
         styleContext.ApplyVariant(ViewStyle.Default);
     }

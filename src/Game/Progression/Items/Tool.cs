@@ -77,12 +77,7 @@ public class Tool : EquipableItem
     /// <summary>Stops counting and takes off the bonuses that apply only while worn.</summary>
     public override void OnUnequip()
     {
-        if (counting)
-        {
-            counting = false;
-            Node.OnMinedResources -= onMined;
-        }
-
+        StopCounting();
         RemoveGoals();
     }
 
@@ -95,9 +90,16 @@ public class Tool : EquipableItem
     /// <summary>Takes off the bonuses that apply only while worn; permanent ones stay.</summary>
     public void RemoveGoals() => TakeOff(goal.goals, permanentToo: false);
 
-    /// <summary>The mined-resource handler: counts the tool's own resource, then checks the goals.</summary>
+    /// <summary>The mined-resource handler of a worn tool the inventory holds: counts the tool's own resource, then checks the goals.</summary>
     public void OnResourceObtained(ResourceType type, float amount)
     {
+        if (!isEquiped || Service<Inventory>.Get() is not { } inventory || !inventory.Holds(this))
+        {
+            // Taken off without its hook, or left the inventory (sold, a finished run): it counts no more.
+            StopCounting();
+            return;
+        }
+
         if (type == CountedResource)
         {
             if (!float.IsFinite(amount) || amount < 0f)
@@ -114,6 +116,15 @@ public class Tool : EquipableItem
         {
             // A goal was crossed: the progress that reached it is stored with the frame.
             Service<Inventory>.Get()?.SaveIfHeld(this);
+        }
+    }
+
+    private void StopCounting()
+    {
+        if (counting)
+        {
+            counting = false;
+            Node.OnMinedResources -= onMined;
         }
     }
 

@@ -43,6 +43,7 @@ public sealed class ItemWindowCheats : Behaviour
     };
 
     private bool registered;
+    private ItemPageView? lastPage;
     private int tools;
 
     /// <summary>Asks the window system for a window, as its HUD button does.</summary>
@@ -72,12 +73,19 @@ public sealed class ItemWindowCheats : Behaviour
         }
 
         first.openInfo?.onClick.Invoke();
+        foreach (ItemPageView? page in Pages())
+        {
+            if (page && ReferenceEquals(page.itemView, first))
+            {
+                lastPage = page;
+            }
+        }
     }
 
     /// <summary>Presses a button of the page shown now.</summary>
     public void Press(Func<ItemPageView, Button?> button, string what)
     {
-        ItemPageView? page = ShownPage();
+        ItemPageView? page = lastPage && lastPage!.IsVisible ? lastPage : ShownPage();
         Button? target = page ? button(page!) : null;
         if (target is null || !target.IsActiveAndEnabled || !target.interactable)
         {
@@ -154,10 +162,12 @@ public sealed class ItemWindowCheats : Behaviour
     /// <summary>A card's place: slotted cards after those in the section, then the section's order.</summary>
     private static int Order(ItemView card) => (card.slotView is null ? 0 : 100000) + card.Transform.GetSiblingIndex();
 
+    private static ItemPageView?[] Pages() =>
+        new ItemPageView?[] { Service<EquipableItemPageView>.Get(), Service<ToolItemPageView>.Get(), Service<RingItemPageView>.Get(), Service<ChestItemPage>.Get() };
+
     private static ItemPageView? ShownPage()
     {
-        ItemPageView?[] pages = { Service<EquipableItemPageView>.Get(), Service<ToolItemPageView>.Get(), Service<RingItemPageView>.Get(), Service<ChestItemPage>.Get() };
-        foreach (ItemPageView? page in pages)
+        foreach (ItemPageView? page in Pages())
         {
             if (page && page.IsVisible)
             {
