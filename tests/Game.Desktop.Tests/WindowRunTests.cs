@@ -19,7 +19,7 @@ public sealed class WindowRunTests : IDisposable
         string shot = Path.Combine(dir, "shot.png");
         var psi = new ProcessStartInfo(xvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
         psi.Environment["WILDMARKET_OFFLINE"] = "1";
-        foreach (string a in new[] { "-a", "-s", "-screen 0 960x540x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildmarket.dll"),
+        foreach (string a in new[] { "-n", VirtualScreenLock.ServerNumber(), "-s", "-screen 0 960x540x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Wildmarket.dll"),
             "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") })
         {
             psi.ArgumentList.Add(a);

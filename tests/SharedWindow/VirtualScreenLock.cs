@@ -27,5 +27,23 @@ internal sealed class VirtualScreenLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// A display number for `xvfb-run -n`: far from the low numbers that `xvfb-run -a` and desktops take, so
+    /// runs of other checkouts on this machine do not collide with ours.
+    /// </summary>
+    public static string ServerNumber()
+    {
+        for (int tries = 0; tries < 100; tries++)
+        {
+            int n = Random.Shared.Next(200, 5000);
+            if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return "199";
+    }
+
     public void Dispose() => stream.Dispose();
 }

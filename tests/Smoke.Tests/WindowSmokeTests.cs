@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests
 
         // Nothing leaves the machine (the main scene's server-time probe is not sent).
         psi.Environment["WILDMARKET_OFFLINE"] = "1";
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") })
+        foreach (string a in new[] { "-n", VirtualScreenLock.ServerNumber(), "-s", "-screen 0 1280x720x24", "dotnet", dll, "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") })
         {
             psi.ArgumentList.Add(a);
         }

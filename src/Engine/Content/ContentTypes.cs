@@ -16,7 +16,7 @@ internal enum TypeKind
 }
 
 /// <summary>
-/// Maps type names written in content (components, assets, ECS systems) to classes of the engine, of the
+/// Maps type names written in content (components, assets, ECS systems, records) to classes of the engine, of the
 /// assemblies a host registers, and of every other loaded assembly that uses the engine. Built on first use
 /// and rebuilt after a registration or after new assemblies load.
 /// </summary>

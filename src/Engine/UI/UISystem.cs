@@ -12,7 +12,8 @@ public static class UISystem
 {
     private static readonly List<Canvas> Canvases = new();
     private static readonly List<Canvas> Roots = new();
-    private static readonly RootOrder Order = new();
+    // List.Sort with an IComparer wraps it in a new delegate each call; a cached Comparison does not.
+    private static readonly Comparison<Canvas> Order = new RootOrder().Compare;
     private static RaycastEntry[] entries = new RaycastEntry[64];
     private static int entryCount;
     private static int registrations;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wildmarket.Economy.Carrying;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Json;
 using Wildmarket.Engine.Physics;
@@ -307,7 +308,7 @@ public sealed class ResourceHolder : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (fillViewInited && fillViewUi && !alwaysOnScreen)
+        if (fillViewInited && fillViewUi && !alwaysOnScreen && built && IsCharacter(other))
         {
             fillViewUi.SceneObject.SetActive(true);
             ShowFill();
@@ -316,7 +317,7 @@ public sealed class ResourceHolder : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (fillViewInited && fillViewUi && !alwaysOnScreen)
+        if (fillViewInited && fillViewUi && !alwaysOnScreen && IsCharacter(other))
         {
             fillViewUi.SceneObject.SetActive(false);
         }
@@ -333,6 +334,14 @@ public sealed class ResourceHolder : Behaviour
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (dirty)
         {
             Save();
         }
@@ -366,6 +375,9 @@ public sealed class ResourceHolder : Behaviour
             }
         }
     }
+
+    /// <summary>A character (the player or anyone carrying goods), not the ground or a wall.</summary>
+    private static bool IsCharacter(Collider other) => other.CompareTag("Player") || other.SceneObject.GetComponent<IHanger>() is not null;
 
     private int Wanted(Buyer buyer) => buyer.shoppingDict.TryGetValue(resourceType, out int count) ? count : 0;
 

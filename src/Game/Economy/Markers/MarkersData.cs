@@ -1,4 +1,5 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 
 namespace Wildmarket.Economy.Markers;
@@ -7,6 +8,9 @@ namespace Wildmarket.Economy.Markers;
 public sealed class MarkersData : Asset
 {
     public MarkerSprites sprites = new();
+
+    /// <summary>The atlas the marker and goods icons come from (loaded with this asset).</summary>
+    public SpriteAtlas? atlas;
 
     /// <summary>The sprite of a kind; an unlisted kind reads as the Common sprite (empty when that is missing too).</summary>
     public string this[MarkerType type] =>

@@ -154,7 +154,6 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
 
     private SavableBool isBuilt = null!;
     private SavableBool isBotShopBuilt = null!;
-    private bool remainderDirty;
     private int shownHeatSeconds = int.MinValue;
 
     public event Action? Built;
@@ -240,7 +239,6 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
 
         SetHoldersBuilt(true);
         Prefs.DeleteKey(RemainderKey);
-        remainderDirty = false;
         if (!reportBuild.Value)
         {
             PlatformServices.Analytics.ReportEvent("Building", new Dictionary<string, object?> { [uniqueBuildingName] = null });
@@ -327,13 +325,12 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
         maker.creationTime /= maker.BoostAmount;
     }
 
-    /// <summary>The remaining price changed (a plot step): it is written at the end of the frame.</summary>
-    public void RemainderChanged() => remainderDirty = true;
+    /// <summary>The remaining price changed (a plot step): it is written with the payment, so a coin paid is never lost.</summary>
+    public void RemainderChanged() => SaveRemainder();
 
     /// <summary>Records the remaining price and writes it under the unique name.</summary>
     public void SaveRemainder()
     {
-        remainderDirty = false;
         if (IsBuilt || !hasCost)
         {
             return;
@@ -423,11 +420,6 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
             BoostStep(Time.DeltaTime);
         }
 
-        if (remainderDirty)
-        {
-            SaveRemainder();
-        }
-
         if (Time.FrameCount % 10 != 0)
         {
             return;
@@ -469,16 +461,13 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
         }
     }
 
+    protected override void OnApplicationQuit() => SaveRemainder();
+
     protected override void OnDestroy()
     {
         if (boostButton)
         {
             boostButton.onClick.RemoveListener(TemporaryBoost);
-        }
-
-        if (remainderDirty)
-        {
-            SaveRemainder();
         }
 
         if (markersManager)

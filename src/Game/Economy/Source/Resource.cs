@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Players;
 using Wildmarket.Combat.Targets;
 using Wildmarket.Engine;
@@ -108,8 +109,8 @@ public sealed class Resource : Behaviour, IDamagable
     [DontSerialize]
     public bool refillNow;
 
-    /// <summary>Camps whose enemies defend the node (their camp components).</summary>
-    public List<Behaviour> Defenders = new();
+    /// <summary>Camps whose enemies defend the node.</summary>
+    public List<EnemySpawner> Defenders = new();
 
     [DontSerialize]
     public Vector3 position;
@@ -460,7 +461,8 @@ public sealed class Resource : Behaviour, IDamagable
     private void CheckSaved()
     {
         float saved = amount.Value;
-        if (!float.IsFinite(saved) || saved > baseAmount)
+        // The saved text keeps 7 digits, so a full amount may read back a hair above the authored one.
+        if (!float.IsFinite(saved) || saved > baseAmount * 1.001f)
         {
             Log.Warning("Resource node '" + SceneObject.Name + "': saved '" + amount.Key + "' = " + saved.ToString(CultureInfo.InvariantCulture) + " is not within its amount " + baseAmount.ToString(CultureInfo.InvariantCulture) + "; it starts full", this);
             amount.Value = baseAmount;

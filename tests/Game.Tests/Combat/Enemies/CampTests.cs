@@ -304,6 +304,33 @@ public sealed class CampTests : GameTest
         Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("MuteCamp2", StringComparison.Ordinal) && l.Text.Contains("\"Attack\" clip", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_coin_camp_without_a_coin_handler_names_the_camp_and_its_kills_still_raise_the_gold_event()
+    {
+        _ = new EnemyRig();
+        EnemySpawner camp = EnemyRig.Camp("CoinCamp", Near, EnemyRig.Template(), amount: 1, setUp: c =>
+        {
+            c.dropCoins = true;
+            c.lootResources[ResourceType.Coin] = 3f;
+        });
+        EnemyRig.Systems();
+        Frames(1);
+        var gold = new List<float>();
+        Action<float> listen = gold.Add;
+        Enemy.OnGoldCollected += listen;
+        try
+        {
+            EnemyRig.Live(camp)[0].DropLoot();
+        }
+        finally
+        {
+            Enemy.OnGoldCollected -= listen;
+        }
+
+        Assert.Equal(new[] { 3f }, gold);
+        Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("CoinCamp", StringComparison.Ordinal) && l.Text.Contains("CurrencyObjectHandler", StringComparison.Ordinal));
+    }
+
     private static Enemy Mute()
     {
         Enemy template = EnemyRig.Template(name: "Mute2");

@@ -33,6 +33,7 @@ public sealed class EnemyDamageAndLootTests : GameTest
         rig.Player.currentHealth.Value = 20f;
         Enemy enemy = Spawned(rig);
         enemy.stats.currentHealth = health;
+        enemy.remainingAggressionTime = 0f;
         int before = Numbers();
 
         enemy.ApplyDamage(damage, DamageType.Normal);
@@ -40,6 +41,7 @@ public sealed class EnemyDamageAndLootTests : GameTest
         Assert.Equal(left, enemy.stats.currentHealth);
         Assert.Equal(20f + healed, rig.Player.currentHealth.Value);
         Assert.Equal(numbers, Numbers() - before);
+        Assert.Equal(numbers == 1 ? 8f : 0f, enemy.remainingAggressionTime);
     }
 
     [Fact]

@@ -12,16 +12,22 @@ namespace Wildmarket.Game.Tests.Combat.Enemies;
 public sealed class StateMachineTests : GameTest
 {
     [Theory]
-    [InlineData(true, 1, StateType.Walk)]
-    [InlineData(false, 1, StateType.Idle)]
-    [InlineData(false, 170, StateType.Idle)]
-    [InlineData(false, 370, StateType.Walk)]
-    public void An_idle_enemy_walks_after_its_pause_a_patrolling_one_at_once(bool patrol, int frames, StateType expected)
+    [InlineData(true, 1, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(false, 170, false)]
+    [InlineData(false, 370, true)]
+    public void An_idle_enemy_walks_after_its_3_to_6_second_pause_a_patrolling_one_at_once(bool patrol, int frames, bool walks)
     {
         (EnemyRig rig, Enemy enemy) = OneEnemy(new Vector3(20f, 0f, 0f), (ref EnemyStats s) => s.isPatrol = patrol);
         enemy.enemyStateController!.ChangeState(StateType.Idle);
-        Frames(frames);
-        Assert.Equal(expected, enemy.enemyStateController.currentStateType);
+        bool walked = false;
+        for (int i = 0; i < frames; i++)
+        {
+            Frames(1);
+            walked |= enemy.enemyStateController.currentStateType == StateType.Walk;
+        }
+
+        Assert.Equal(walks, walked);
         _ = rig;
     }
 

@@ -52,7 +52,8 @@ public sealed class TutorialCampEndToEndTests : GameTest, IDisposable
         CurrencyObjectHandler coins = Service<CurrencyObjectHandler>.Get()!;
         ResourcesData wallet = player.resourcesData!;
         player.immortality = true;
-        player.navMeshAgent!.Warp(camp.Transform.Position + new Vector3(2f, 0f, -3f));
+        // In the middle of the camp every pup stays within its 5 m aggro radius, wherever it wanders.
+        player.navMeshAgent!.Warp(camp.Transform.Position);
         int kills = gameData.killedWolfs.Value;
         float exp = player.exp.Value;
         float gold = wallet[ResourceType.Gold];
@@ -63,7 +64,18 @@ public sealed class TutorialCampEndToEndTests : GameTest, IDisposable
         try
         {
             Assert.True(EngineHost.RunUntil(() => camp.spawnedEnemies.Count == 3, 120));
-            Assert.True(EngineHost.RunUntil(() => gameData.killedWolfs.Value == kills + 3, 60 * 90), "the player did not kill the three pups");
+            bool done = EngineHost.RunUntil(() => gameData.killedWolfs.Value == kills + 3, 60 * 90);
+            if (!done)
+            {
+                string why = "kills " + (gameData.killedWolfs.Value - kills) + ", player at " + player.Transform.Position + " target " + player.target + " hp " + player.currentHealth.Value;
+                foreach (Enemy e in EnemyRig.Live(camp))
+                {
+                    why += "; pup " + e.Transform.Position + " " + e.enemyStateController!.currentStateType + " hp " + e.stats.currentHealth + " d " + e.entity!.GetComponent<Wildmarket.Combat.Targets.AttackTargetComponent>().distanceToPlayer;
+                }
+
+                Assert.Fail(why);
+            }
+
             Assert.True(EngineHost.RunUntil(() => goldEvents.Count == 3, 120));
             EngineHost.RunFrames(30);
 
