@@ -1,7 +1,12 @@
 using Wildmarket.Combat.Lootables;
 using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Popups;
+using Wildmarket.Progression.Chests;
+using Wildmarket.Progression.Items;
+using Wildmarket.Progression.ItemViews;
 
 namespace Wildmarket.Progression.ItemPages;
 
@@ -19,6 +24,7 @@ public static class ChestLootCollector
         ArgumentNullException.ThrowIfNull(loot);
         ArgumentNullException.ThrowIfNull(newItem);
         var cards = new List<SceneObject>(loot.Count);
+        Inventory? inventory = Service<Inventory>.Get();
         var single = new List<IChestLootable>(1);
         int granted = 0;
         for (int i = 0; i < loot.Count; i++)
@@ -35,6 +41,7 @@ public static class ChestLootCollector
             single.Clear();
             single.Add(entry);
             SceneObject? shownBefore = newItem.item;
+            int gearBefore = inventory?.eItems.Count ?? 0;
             try
             {
                 entry.Collect(player, single, single.Count, newItem);
@@ -52,6 +59,7 @@ public static class ChestLootCollector
                 // Keep the card for the reveal; the next entry's card must not replace it.
                 newItem.item = null;
                 shown.SetActive(false);
+                Fill(shown, entry, player, inventory, gearBefore);
                 cards.Add(shown);
             }
         }
@@ -62,6 +70,19 @@ public static class ChestLootCollector
         }
 
         return granted;
+    }
+
+    /// <summary>A revealed card shows what it stands for: the gear item the entry added, or the entry's row.</summary>
+    private static void Fill(SceneObject card, IChestLootable entry, Player player, Inventory? inventory, int gearBefore)
+    {
+        if (card.GetComponent<ItemView>() is { } view && inventory is not null && inventory.eItems.Count > gearBefore)
+        {
+            view.Init(inventory.eItems[^1], Service<UiData>.Get(), static _ => { });
+        }
+        else if (card.GetComponent<LootableView>() is { } row)
+        {
+            row.SetData(entry, player);
+        }
     }
 
     private static void Reveal(NewItem newItem, List<SceneObject> cards, int index)

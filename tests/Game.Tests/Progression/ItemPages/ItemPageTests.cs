@@ -303,10 +303,12 @@ public sealed class ItemPageTests : EquipmentRig
         Frames(20);
         Assert.True(Popup.IsVisible);
         SceneObject first = Popup.item!;
+        Assert.Same(Inventory.eItems[^1], first.GetComponent<EquipableItemView>()!.item);
         Popup.button!.onClick.Invoke();
         Frames(20);
         Assert.True(Popup.IsVisible);
         Assert.NotSame(first, Popup.item);
+        Assert.Equal("500", Popup.item!.GetComponent<Wildmarket.Progression.Chests.LootableView>()!.name!.text);
         Popup.button.onClick.Invoke();
         Frames(20);
         Assert.False(Popup.IsVisible);
