@@ -34,7 +34,12 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         ResourcesData wallet = Service<Player>.Get()!.resourcesData!;
         ResourceView goldView = View(ResourceType.Gold);
         Assert.Equal("0", goldView.text!.text);
-        Assert.Equal(26, SceneManager.FindComponents<ResourceView>(includeInactive: false).Count());
+        ResourceType[] shown =
+        {
+            ResourceType.Coin, ResourceType.Gold, ResourceType.Wood, ResourceType.Stone, ResourceType.Crystal,
+            ResourceType.Worker, ResourceType.MoonEssence,
+        };
+        Assert.Equal(shown, SceneManager.FindComponents<ResourceView>(includeInactive: true).Select(v => v.type));
 
         Variables.count = 2500;
         Assert.True(DebugConsole.Run(HudCheats.AddResourcesAction));
