@@ -27,7 +27,7 @@ namespace Wildmarket.Windows.Cheats;
 /// </summary>
 public sealed class HudCheats : Behaviour
 {
-    public const string AddResourcesAction = "Add resources";
+    public const string AddResourcesAction = "Add HUD resources";
     public const string AddItemAction = "Add item";
     public const string AddRingAction = "Add ring";
     public const string AddMedalAction = "Add medal";
