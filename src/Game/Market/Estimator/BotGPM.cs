@@ -1,6 +1,8 @@
 using System.Globalization;
 using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Players;
+using Wildmarket.Economy.Mines;
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Saves;
@@ -56,6 +58,14 @@ public sealed class BotGPM : Behaviour
     [DontSerialize]
     public List<EnemySpawner> allSpawners = new();
 
+    /// <summary>The active bridges; the built ones unlock their zones.</summary>
+    [DontSerialize]
+    public List<Bridge> bridges = new();
+
+    /// <summary>The active mines; the built ones add a day of mining.</summary>
+    [DontSerialize]
+    public List<Mine> allMines = new();
+
     /// <summary>Highest zone unlocked: the largest zone of a built bridge, 0 when none is built.</summary>
     [DontSerialize]
     public int zoneId;
@@ -82,25 +92,10 @@ public sealed class BotGPM : Behaviour
     private readonly HashSet<EngineObject> leftOut = new();
     private NodeResource[] taken = Array.Empty<NodeResource>();
     private EnemySpawner[] farmed = Array.Empty<EnemySpawner>();
-    private IEstimateSources? sources;
     private bool waitsForLoad;
     private bool stale = true;
     private bool listensToScenes;
     private float cooldown = 1f;
-
-    /// <summary>
-    /// Where zones and mines come from (the world buildings); none: no bridge counts as built and no mine
-    /// mines. Installed by the game's set-up and by tests.
-    /// </summary>
-    public IEstimateSources? Sources
-    {
-        get => sources;
-        set
-        {
-            sources = value;
-            stale = true;
-        }
-    }
 
     /// <summary>Seconds between the player's attacks: base attack ticks over the AttackSpeed stat.</summary>
     public float GetAttackCooldown() => player ? player.baseAttackTicks / Stat(StatType.AttackSpeed) : 1f;
@@ -114,7 +109,7 @@ public sealed class BotGPM : Behaviour
             LookUp();
         }
 
-        zoneId = sources?.HighestBuiltZone() ?? 0;
+        zoneId = HighestBuiltZone();
         Array.Clear(day);
         PlayerFigures();
         NodeRates();
@@ -127,7 +122,7 @@ public sealed class BotGPM : Behaviour
             day[(int)kind] += rate * efficiency * ActiveSeconds;
         }
 
-        sources?.AddMines(day);
+        AddMines();
         RaiseBests();
     }
 
@@ -355,7 +350,7 @@ public sealed class BotGPM : Behaviour
         LookUp();
     }
 
-    /// <summary>Finds the player, every node and camp and the zone and mine sources; again after a content swap.</summary>
+    /// <summary>Finds the player, every node and camp, the bridges and the mines; again after a content swap.</summary>
     private void LookUp()
     {
         stale = false;
@@ -364,7 +359,10 @@ public sealed class BotGPM : Behaviour
         allResources.AddRange(SceneManager.FindComponents<NodeResource>(includeInactive: true));
         allSpawners.Clear();
         allSpawners.AddRange(SceneManager.FindComponents<EnemySpawner>(includeInactive: true));
-        sources?.LookUp();
+        bridges.Clear();
+        bridges.AddRange(SceneManager.FindComponents<Bridge>());
+        allMines.Clear();
+        allMines.AddRange(SceneManager.FindComponents<Mine>());
     }
 
     /// <summary>Nodes with a respawn time or mining coefficient of 0 or less cannot be rated: left out, said once.</summary>
@@ -402,6 +400,33 @@ public sealed class BotGPM : Behaviour
 
     private float Stat(StatType type) =>
         player && player.playerStats is not null && player.playerStats.stats.TryGetValue(type, out Stat? stat) ? stat.Value : 0f;
+
+    private int HighestBuiltZone()
+    {
+        int highest = 0;
+        for (int i = 0; i < bridges.Count; i++)
+        {
+            Bridge bridge = bridges[i];
+            if (bridge && bridge.IsBuilt && bridge.zoneId > highest)
+            {
+                highest = bridge.zoneId;
+            }
+        }
+
+        return highest;
+    }
+
+    private void AddMines()
+    {
+        for (int i = 0; i < allMines.Count; i++)
+        {
+            Mine mine = allMines[i];
+            if (mine && mine.IsBuilt)
+            {
+                day[(int)mine.resourceType] += MineDay(mine.Income, mine.inHour, mine.Capacity);
+            }
+        }
+    }
 
     private void PlayerFigures()
     {

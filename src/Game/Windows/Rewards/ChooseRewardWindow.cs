@@ -1,3 +1,4 @@
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
@@ -47,10 +48,6 @@ public sealed class ChooseRewardWindow : AWindow
 
     private readonly List<ResourceType> candidates = new();
     private Pool<RewardUIItem>? pool;
-
-    /// <summary>Whether the world smith stands (a wheel ticket is offered only then).</summary>
-    [DontSerialize]
-    public Func<bool> smithBuilt = static () => false;
 
     /// <summary>Draws the kinds of the next offer: up to three of the candidates worth more than 0, without repeats.</summary>
     public void InitView()
@@ -141,7 +138,8 @@ public sealed class ChooseRewardWindow : AWindow
 
         if (kind == ResourceType.SmithWheelTicket)
         {
-            return smithBuilt() ? 1f : 0f;
+            Smith? smith = Service<Smith>.Get();
+            return smith && smith.IsBuilt ? 1f : 0f;
         }
 
         if (!estimator || !estimator.currentResourcePerDay.TryGetValue(kind, out Foundation.Saves.SavableFloat? perDay))

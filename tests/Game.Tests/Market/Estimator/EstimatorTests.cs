@@ -1,6 +1,9 @@
 using System.Numerics;
 using Wildmarket.Combat.Enemies;
 using Wildmarket.Combat.Players;
+using Wildmarket.Economy.MarketBuildings;
+using Wildmarket.Economy.Mines;
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Foundation.Shared;
@@ -11,9 +14,8 @@ using NodeResource = Wildmarket.Economy.Source.Resource;
 
 namespace Wildmarket.Game.Tests.Market.Estimator;
 
-public sealed class EstimatorTests : WalletTest
+public sealed class EstimatorTests : MarketTest
 {
-    private readonly FakeSources sources = new();
     private Player player = null!;
     private int placed;
 
@@ -57,7 +59,13 @@ public sealed class EstimatorTests : WalletTest
     public void Only_nodes_and_camps_of_unlocked_zones_count(int builtZone, int zone, bool counts)
     {
         Rig();
-        sources.zone = builtZone;
+        if (builtZone > 0)
+        {
+            BuiltBridge(builtZone);
+            BuiltBridge(builtZone - 1);
+        }
+
+        UnbuiltBridge(builtZone + 5);
         NodeResource node = Node(ResourceType.Wood, zone: zone);
         EnemySpawner camp = Camp(zone: zone, health: 10f, damage: 1f);
 
@@ -196,9 +204,10 @@ public sealed class EstimatorTests : WalletTest
     {
         Assert.Equal(added, BotGPM.MineDay(income, inHour, capacity), 3);
         Rig();
-        sources.mines.Add((ResourceType.BronzeIgnot, income, inHour, capacity));
+        Mine mine = BuiltMine(ResourceType.BronzeIgnot, inHour);
 
         BotGPM estimator = Begin();
+        SetMine(mine, income, capacity);
         estimator.CalcGPD();
 
         Assert.Equal(added, estimator.currentResourcePerDay[ResourceType.BronzeIgnot].Value, 3);
@@ -236,9 +245,10 @@ public sealed class EstimatorTests : WalletTest
         NodeResource noMining = Node(ResourceType.Wood);
         noMining.miningCoef = 0f;
         EnemySpawner camp = Camp(health: 10f, damage: 1f, respawn: 0);
-        sources.mines.Add((ResourceType.Crystal, float.NaN, true, 10f));
+        Mine mine = BuiltMine(ResourceType.Crystal, true);
 
         BotGPM estimator = Begin();
+        SetMine(mine, float.NaN, 10f);
         estimator.CalcGPD();
         estimator.CalcGPD();
 
@@ -289,7 +299,6 @@ public sealed class EstimatorTests : WalletTest
         estimator.CalcGPD();
 
         Assert.True(estimator.currentResourcePerDay[ResourceType.Stone].Value > 0f);
-        Assert.Equal(2, sources.lookUps);
     }
 
     [Fact]
@@ -321,7 +330,6 @@ public sealed class EstimatorTests : WalletTest
     private BotGPM Begin()
     {
         BotGPM estimator = new SceneObject("Services").AddComponent<BotGPM>();
-        estimator.Sources = sources;
         Frames(1);
         return estimator;
     }
@@ -331,6 +339,36 @@ public sealed class EstimatorTests : WalletTest
         Stat stat = player.playerStats!.stats[type];
         stat.baseValue = value;
         stat.Refresh();
+    }
+
+    private static void BuiltBridge(int zone)
+    {
+        Bridge bridge = new SceneObject("Bridge" + zone).AddComponent<Bridge>();
+        bridge.zoneId = zone;
+        bridge.isBuilded.Value = true;
+    }
+
+    private static void UnbuiltBridge(int zone) => new SceneObject("Bridge" + zone).AddComponent<Bridge>().zoneId = zone;
+
+    /// <summary>A mine on a free market building (built at its first frame).</summary>
+    private static Mine BuiltMine(ResourceType kind, bool inHour)
+    {
+        var site = new SceneObject(kind + "Mine");
+        site.SetActive(false);
+        site.AddComponent<Building>().hasCost = false;
+        var go = new SceneObject("Mine");
+        go.Transform.SetParent(site.Transform, false);
+        Mine mine = go.AddComponent<Mine>();
+        mine.resourceType = kind;
+        mine.inHour = inHour;
+        site.SetActive(true);
+        return mine;
+    }
+
+    private static void SetMine(Mine mine, float income, float capacity)
+    {
+        mine.stats[StatType.MineIncome] = new Stat("income", StatType.MineIncome, income, true);
+        mine.stats[StatType.MineCapacity] = new Stat("capacity", StatType.MineCapacity, capacity, true);
     }
 
     private NodeResource Node(ResourceType type, int zone = 0, float baseAmount = 100f, float respawn = 100f)
@@ -359,24 +397,5 @@ public sealed class EstimatorTests : WalletTest
         camp.enemyStats = new EnemyStats { maxHealth = health, damage = damage, attackSpeed = 1f };
         camp.lootResources[ResourceType.Gold] = gold;
         return camp;
-    }
-
-    private sealed class FakeSources : IEstimateSources
-    {
-        public readonly List<(ResourceType Kind, float Income, bool InHour, float Capacity)> mines = new();
-        public int zone;
-        public int lookUps;
-
-        public void LookUp() => lookUps++;
-
-        public int HighestBuiltZone() => zone;
-
-        public void AddMines(float[] day)
-        {
-            foreach ((ResourceType kind, float income, bool inHour, float capacity) in mines)
-            {
-                day[(int)kind] += BotGPM.MineDay(income, inHour, capacity);
-            }
-        }
     }
 }

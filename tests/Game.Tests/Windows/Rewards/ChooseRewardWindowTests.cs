@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
@@ -15,6 +16,7 @@ public sealed class ChooseRewardWindowTests : PopupTest
     public ChooseRewardWindowTests()
     {
         Service<ChooseRewardWindow>.ClearForTests();
+        Service<Smith>.ClearForTests();
         BotGPM.instance = null;
         AddPlayerAndClock(Vector3.Zero);
         estimator = new SceneObject("Services").AddComponent<BotGPM>();
@@ -35,8 +37,8 @@ public sealed class ChooseRewardWindowTests : PopupTest
         Best(ResourceType.Stone, stone);
         Best(ResourceType.MoonEssence, moon);
         Best(ResourceType.Rune, rune);
+        new SceneObject("Smith").AddComponent<Smith>().isBuilded.Value = smith;
         ChooseRewardWindow choice = Place<ChooseRewardWindow>("ui/choose_reward_window");
-        choice.smithBuilt = () => smith;
 
         for (int seed = 0; seed < 8; seed++)
         {
