@@ -2,8 +2,9 @@ using Wildmarket.Engine;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Windows;
 
-namespace Wildmarket.Windows.Rewards;
+namespace Wildmarket.Foundation.Popups;
 
 /// <summary>
 /// The reward popup: a message, a reward and, for level-ups, a line about extra tasks. Each caller hands it a

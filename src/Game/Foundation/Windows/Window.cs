@@ -2,7 +2,7 @@ using Wildmarket.Engine;
 using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 
-namespace Wildmarket.Windows.Rewards;
+namespace Wildmarket.Foundation.Windows;
 
 /// <summary>
 /// The simplest fading window: showing calls <see cref="Interaction"/> first, then fades its group in over

@@ -2,11 +2,11 @@ using System.Numerics;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Game.Tests.Support;
-using Wildmarket.Windows.Rewards;
 
-namespace Wildmarket.Game.Tests.Windows.Rewards;
+namespace Wildmarket.Game.Tests.Foundation.Popups;
 
 public sealed class RewardWindowTests : PopupTest
 {
