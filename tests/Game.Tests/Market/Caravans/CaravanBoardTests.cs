@@ -90,7 +90,7 @@ public sealed class CaravanBoardTests : BoardTest
         SaveTasks("CaravanTasks", "CaravanTasksCount",
             Task(RarityOfTasks.Common, (MarketResourceType.Tomato, 2), (MarketResourceType.Wheat, 1)),
             Task(RarityOfTasks.Rare, (MarketResourceType.Tomato, 3)));
-        Prefs.SetInt("caravanFirstLaunch", 0);
+        Prefs.SetString("caravanFirstLaunch", "False");
         Market();
         Put(Caravan, MarketResourceType.Tomato, 1);
         Frames(1, Dt);
@@ -136,7 +136,7 @@ public sealed class CaravanBoardTests : BoardTest
             Task(RarityOfTasks.Common, (MarketResourceType.Tomato, 1)),
             sent,
             Task(RarityOfTasks.Legendary, (MarketResourceType.Wheat, 5)));
-        Prefs.SetInt("caravanFirstLaunch", 0);
+        Prefs.SetString("caravanFirstLaunch", "False");
 
         Market();
         Frames(1, Dt);

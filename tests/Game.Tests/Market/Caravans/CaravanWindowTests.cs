@@ -185,7 +185,7 @@ public sealed class CaravanWindowTests : BoardTest
         }
 
         SaveTasks("CaravanTasks", "CaravanTasksCount", a, b);
-        Prefs.SetInt("caravanFirstLaunch", 0);
+        Prefs.SetString("caravanFirstLaunch", "False");
         Market();
         Frames(1, Dt);
         List<CaravanTaskUI> cards = Cards<CaravanTaskUI>(Caravan);
