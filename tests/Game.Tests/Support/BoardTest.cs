@@ -13,6 +13,7 @@ using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Market.Caravans;
+using Wildmarket.Market.Customers;
 using Wildmarket.Market.Shop;
 using Wildmarket.Market.Tasks;
 using ContentTemplates = Wildmarket.Engine.Content.Templates;
@@ -25,13 +26,14 @@ namespace Wildmarket.Game.Tests.Support;
 /// content; the UTC clock held at <see cref="Now"/> (a weekday at 06:00 UTC); the time-difference system.
 /// <see cref="Reopen"/> drops everything and starts again on the same preferences, as a new launch would.
 /// </summary>
-public abstract class BoardTest : MarketTest
+public abstract class BoardTest : MarketTest, IDisposable
 {
     /// <summary>2026-01-05 06:00:00 UTC.</summary>
     public const long Morning = 1767592800;
 
     public const float Dt = 0.05f;
 
+    private string? storeFolder;
     private SceneObject? walker;
     private Canvas? canvas;
     private Canvas? marketCanvas;
@@ -45,11 +47,17 @@ public abstract class BoardTest : MarketTest
 
     protected long Now { get; set; } = Morning;
 
+    /// <summary>The preferences file of <see cref="OpenStore"/>.</summary>
+    protected string StoreFile => Path.Combine(storeFolder ?? throw new InvalidOperationException("no store opened"), "prefs.db");
+
     protected ProductsPriceTemplate Prices { get; } = new();
 
     protected Building Apple { get; private set; } = null!;
 
     protected Building Wheat { get; private set; } = null!;
+
+    /// <summary>The market's customer spawner, on the shop's building and in the shop window.</summary>
+    protected BuyerSpawner Spawner { get; private set; } = null!;
 
     /// <summary>The market in code and the windows; the buildings of both boards built unless asked otherwise.</summary>
     protected void Market(bool caravanBuilt = true, bool shopBuilt = true, bool priceWheat = true)
@@ -71,8 +79,18 @@ public abstract class BoardTest : MarketTest
         Place<CaravanUI>(marketCanvas, "ui/caravan_window");
         Place<UpgradeShopUI>(marketCanvas, "ui/shop_window");
         Place<ShopSaleImage>(marketCanvas, "ui/sale_badge");
-        AddBoard<Caravan>("Caravan", new Vector3(20f, 0f, 20f), "ui/caravan_task_card", caravanBuilt);
-        AddBoard<ShopUpgrade>("ShopAdministrator", new Vector3(-20f, 0f, -20f), "ui/shop_task_card", shopBuilt);
+        Building caravan = AddBoard<Caravan>("Caravan", new Vector3(20f, 0f, 20f), "ui/caravan_task_card");
+        Building shop = AddBoard<ShopUpgrade>("ShopAdministrator", new Vector3(-20f, 0f, -20f), "ui/shop_task_card");
+        var spawner = new SceneObject("BuyerSpawner");
+        spawner.SetActive(false);
+        Spawner = spawner.AddComponent<BuyerSpawner>();
+        Spawner.shopBuilding = shop;
+        Spawner.buildingForGettingStarted = Apple;
+        spawner.SetActive(true);
+        Service<UpgradeShopUI>.Get()!.buyerSpawner = Spawner;
+        Frames(1);
+        BuildIf(caravan, caravanBuilt);
+        BuildIf(shop, shopBuilt);
         var group = new SystemsGroup("Boards");
         group.Add(new DiffProcessSystem());
         World.Default.AddSystemsGroup(group);
@@ -175,6 +193,33 @@ public abstract class BoardTest : MarketTest
         Market(caravanBuilt, shopBuilt);
     }
 
+    /// <summary>Runs on a preferences file of its own (removed after the test), with the window focused.</summary>
+    protected void OpenStore()
+    {
+        storeFolder = Path.Combine(Path.GetTempPath(), "boards-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(storeFolder);
+        Prefs.OpenSqlite(StoreFile);
+        EngineHost.SetFocused(true);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Prefs.Close();
+        Dispose();
+        if (storeFolder is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(storeFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     /// <summary>
     /// A new launch on the store file: after a quit (focus loss, pause and quit callbacks first) or a kill (the
     /// process ends after the last frame's commit: nothing else reaches the file).
@@ -225,7 +270,15 @@ public abstract class BoardTest : MarketTest
         return building;
     }
 
-    private void AddBoard<T>(string name, Vector3 position, string card, bool built)
+    private static void BuildIf(Building building, bool built)
+    {
+        if (built && !building.IsBuilt)
+        {
+            building.Build();
+        }
+    }
+
+    private Building AddBoard<T>(string name, Vector3 position, string card)
         where T : TaskBoard
     {
         var go = new SceneObject(name);
@@ -248,10 +301,6 @@ public abstract class BoardTest : MarketTest
         trigger.isTrigger = true;
         trigger.size = new Vector3(7f, 2f, 4.6f);
         go.SetActive(true);
-        Frames(1);
-        if (built && !building.IsBuilt)
-        {
-            building.Build();
-        }
+        return building;
     }
 }

@@ -161,22 +161,22 @@ public sealed class UpgradeShopUI : TaskBoardWindow
             return;
         }
 
-        BeginSale();
+        Switch(true);
         saleTimer.Value = saleTime;
     }
 
     /// <summary>Resumes a saved sale.</summary>
-    public void ContinueSale() => BeginSale();
+    public void ContinueSale() => Switch(true);
 
     /// <summary>The sale ended: the normal customers again, and the reload starts.</summary>
     public void StopSale()
     {
-        BeginReload();
+        Switch(false);
         reloadSaleTimer.Value = reloadSaleTime;
     }
 
     /// <summary>Resumes a saved reload.</summary>
-    public void ContinueReload() => BeginReload();
+    public void ContinueReload() => Switch(false);
 
     protected override void Awake()
     {
@@ -260,43 +260,33 @@ public sealed class UpgradeShopUI : TaskBoardWindow
         timer.Value = 0f;
     }
 
-    private void BeginSale()
+    /// <summary>Into a sale (more customers, the sale speed, the badge) or into its reload (the level's customers and speed).</summary>
+    private void Switch(bool sale)
     {
         int level = Level;
-        isSale = true;
+        if (sale)
+        {
+            isSale = true;
+            saleCounter++;
+        }
+        else
+        {
+            isReload = true;
+            reloadCounter++;
+        }
+
         ShopSaleImage? badge = Service<ShopSaleImage>.Get();
         if (badge)
         {
-            badge.ToggleImage(true);
+            badge.ToggleImage(sale);
         }
 
         if (buyerSpawner)
         {
-            buyerSpawner.buyersMaxCount = Balance.BuyersCountOnSaleOrLast(level);
-            buyerSpawner.ChangeSpeed(true);
+            buyerSpawner.buyersMaxCount = sale ? Balance.BuyersCountOnSaleOrLast(level) : Balance.BuyersCountByLevelOrLast(level);
+            buyerSpawner.ChangeSpeed(sale);
         }
 
-        saleCounter++;
-        UpdateView();
-    }
-
-    private void BeginReload()
-    {
-        int level = Level;
-        isReload = true;
-        ShopSaleImage? badge = Service<ShopSaleImage>.Get();
-        if (badge)
-        {
-            badge.ToggleImage(false);
-        }
-
-        if (buyerSpawner)
-        {
-            buyerSpawner.buyersMaxCount = Balance.BuyersCountByLevelOrLast(level);
-            buyerSpawner.ChangeSpeed(false);
-        }
-
-        reloadCounter++;
         UpdateView();
     }
 

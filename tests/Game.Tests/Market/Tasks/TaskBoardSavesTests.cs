@@ -8,18 +8,9 @@ using Wildmarket.Market.Tasks;
 
 namespace Wildmarket.Game.Tests.Market.Tasks;
 
-public sealed class TaskBoardSavesTests : BoardTest, IDisposable
+public sealed class TaskBoardSavesTests : BoardTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "boards-saves-" + Guid.NewGuid().ToString("N"));
-
-    public TaskBoardSavesTests()
-    {
-        Directory.CreateDirectory(folder);
-        Prefs.OpenSqlite(File);
-        EngineHost.SetFocused(true);
-    }
-
-    private string File => Path.Combine(folder, "prefs.db");
+    public TaskBoardSavesTests() => OpenStore();
 
     [Theory]
     // rarity of the collected caravan task -> coins and stone paid (its reward and the rewards of the levels it leaves), level after
@@ -35,7 +26,7 @@ public sealed class TaskBoardSavesTests : BoardTest, IDisposable
         Seconds(0.2f);
         Assert.Equal(0f, Wallet[ResourceType.Coin]);
 
-        Relaunch(File, kill: false);
+        Relaunch(StoreFile, kill: false);
         Frames(1, Dt);
 
         ResourcesData wallet = NewWallet();
@@ -65,7 +56,7 @@ public sealed class TaskBoardSavesTests : BoardTest, IDisposable
         string sent = card.taskData.ToJson();
         Frames(1, Dt);
 
-        Relaunch(File, kill: true);
+        Relaunch(StoreFile, kill: true);
         Frames(1, Dt);
 
         Assert.Equal(2, Caravan.tasksList.Count);
@@ -98,25 +89,12 @@ public sealed class TaskBoardSavesTests : BoardTest, IDisposable
             Assert.Equal(string.Empty, Prefs.GetString("ShopTasks + 1", "-"));
         }
 
-        Relaunch(File, kill: true);
+        Relaunch(StoreFile, kill: true);
         Frames(1, Dt);
 
         Assert.DoesNotContain(Shop.tasksList, t => t.ToJson() == collected.ToJson());
         Assert.Equal(firstLaunch ? 2 : 1, Shop.tasksList.Count);
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning && l.Text.Contains("ShopTasks", StringComparison.Ordinal));
-    }
-
-    void IDisposable.Dispose()
-    {
-        Prefs.Close();
-        Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>One arrived task first (and <paramref name="extra"/> wanted ones) saved on a board that has been entered.</summary>
