@@ -254,6 +254,26 @@ public sealed class CaravanBoardTests : BoardTest
         }
     }
 
+    [Fact]
+    public void A_colour_asset_missing_a_rarity_is_one_error_naming_it_and_those_cards_stay_white()
+    {
+        var colors = new RarityColorTemplate();
+        colors.value[RarityOfTasks.Common] = new RarityColorTemplate.RarityColorData { color = Wildmarket.Engine.Color.Parse("#9E9E9E") };
+        Market(caravanBuilt: false, shopBuilt: false);
+        CaravanTaskUI template = EngineObject.Instantiate((CaravanTaskUI)Caravan.taskTemplate!);
+        template.SceneObject.SetActive(false);
+        template.rarityColorTemplate = colors;
+        Caravan.taskTemplate = template;
+
+        template.CheckColors(Caravan);
+        Caravan.tasksTransform = null;
+        CaravanTaskUI card = (CaravanTaskUI)Caravan.MakeCard(Task(RarityOfTasks.Epic, (MarketResourceType.Tomato, 1)))!;
+
+        Assert.Equal(4, Logged.Count(l => l.Level == LogLevel.Error && l.Text.Contains("has no colour of", StringComparison.Ordinal)));
+        Assert.Contains(Logged, l => l.Text.Contains("no colour of Legendary", StringComparison.Ordinal));
+        Assert.Equal(Wildmarket.Engine.Color.White, card.imageBG!.color);
+    }
+
     /// <summary>Ints and doubles in the order given (then 0).</summary>
     private sealed class ScriptedRandom : Random
     {

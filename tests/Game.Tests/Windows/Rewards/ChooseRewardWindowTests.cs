@@ -121,5 +121,40 @@ public sealed class ChooseRewardWindowTests : PopupTest
         Assert.Equal(0f, choice.GetPlayerChoise().Amount);
     }
 
+    [Theory]
+    [InlineData(150f, "Reward choice: claimed 8 Gold")]
+    [InlineData(0f, "Reward choice: nothing to claim")]
+    public void The_development_action_opens_the_choice_and_its_claim_logs_what_was_chosen_without_paying(float gold, string said)
+    {
+        bool wasDevelopment = Application.IsDevelopmentBuild;
+        Application.IsDevelopmentBuild = true;
+        var said2 = new List<string>();
+        void Capture(LogLevel level, string text) => said2.Add(text);
+        Log.MessageLogged += Capture;
+        try
+        {
+            Best(ResourceType.Gold, gold);
+            ChooseRewardWindow choice = Place<ChooseRewardWindow>("ui/choose_reward_window");
+            choice.possibleRewards = new List<ResourceType> { ResourceType.Gold };
+            var dev = new SceneObject("Dev");
+            dev.SetActive(false);
+            dev.AddComponent<RewardChoiceCheat>().window = choice;
+            dev.SetActive(true);
+
+            Assert.True(Engine.DevTools.DebugConsole.Run(RewardChoiceCheat.OpenAction));
+            Assert.True(choice.IsVisible);
+            choice.btnClaim!.onClick.Invoke();
+
+            Assert.False(choice.IsVisible);
+            Assert.Contains(said2, text => text.StartsWith(said, StringComparison.Ordinal));
+            Assert.Equal(0f, Wallet[ResourceType.Gold]);
+        }
+        finally
+        {
+            Log.MessageLogged -= Capture;
+            Application.IsDevelopmentBuild = wasDevelopment;
+        }
+    }
+
     private void Best(ResourceType kind, float value) => estimator.currentResourcePerDay[kind].Value = value;
 }
