@@ -110,10 +110,13 @@ public abstract class TaskBoardWindow : Behaviour, IDiffProcessable
         }
 
         shownShare = share;
-        Image bar = slider;
         fill?.Kill();
-        fill = Tweens.To(() => bar.fillAmount, v => bar.fillAmount = v, share, SliderSeconds).SetUpdate(true).SetTarget(bar);
+        fill = Fill(slider, share);
     }
+
+    /// <summary>The bar's animation (its own method: the captured bar costs an object only when a bar moves).</summary>
+    private static Tween Fill(Image bar, float share) =>
+        Tweens.To(() => bar.fillAmount, v => bar.fillAmount = v, share, SliderSeconds).SetUpdate(true).SetTarget(bar);
 
     /// <summary>The card parent's height follows the number of tasks (a grid cell and its spacing each).</summary>
     protected void FitCards(int tasks)
