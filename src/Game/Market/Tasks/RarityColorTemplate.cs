@@ -3,24 +3,13 @@ using Wildmarket.Foundation.Core;
 
 namespace Wildmarket.Market.Tasks;
 
-/// <summary>Designer asset: the colour that tints a task card of each rarity.</summary>
+/// <summary>The colours of the task rarities (designer asset ui/rarity_colors), tinting the board task cards.</summary>
 public sealed class RarityColorTemplate : Asset
 {
-    public RarityColors value = new();
+    public RarityColorDataDic value = new();
 
-    /// <summary>The colour of a rarity; white when the asset lists none.</summary>
-    public Color ColorOf(RarityOfTasks rarity) => value.TryGetValue(rarity, out RarityColorData? data) && data is not null ? data.color : Color.White;
-
-    /// <summary>Rarity to its look.</summary>
     [Serializable]
-    public sealed class RarityColors : EngineSerializedDictionary<RarityOfTasks, RarityColorData>
+    public sealed class RarityColorDataDic : EngineSerializedDictionary<RarityOfTasks, RarityDataColor>
     {
-    }
-
-    /// <summary>The look of one rarity.</summary>
-    [Serializable]
-    public sealed class RarityColorData
-    {
-        public Color color = Color.White;
     }
 }

@@ -1,6 +1,6 @@
 namespace Wildmarket.Market.Tasks;
 
-/// <summary>How rare a board task is; it sets the delivery time and the experience. A card shows the name + " task".</summary>
+/// <summary>The rarity of a board task; a task card shows its name followed by " task".</summary>
 public enum RarityOfTasks
 {
     Common = 0,

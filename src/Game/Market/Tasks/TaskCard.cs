@@ -67,7 +67,7 @@ public abstract class TaskCard : Behaviour
 
         if (imageBG)
         {
-            imageBG.color = rarityColorTemplate ? rarityColorTemplate.ColorOf(incomeData.rarity) : Color.White;
+            imageBG.color = ColorOf(incomeData.rarity);
         }
 
         ShowReward(incomeData);
@@ -227,6 +227,10 @@ public abstract class TaskCard : Behaviour
             }
         }
     }
+
+    /// <summary>The tint of a rarity; white when the colour asset lists none.</summary>
+    public Color ColorOf(RarityOfTasks rarity) =>
+        rarityColorTemplate && rarityColorTemplate.value.TryGetValue(rarity, out RarityDataColor? data) && data is not null ? data.color : Color.White;
 
     /// <summary>Writes the reward text.</summary>
     protected abstract void ShowReward(TasksData task);

@@ -258,7 +258,7 @@ public sealed class CaravanBoardTests : BoardTest
     public void A_colour_asset_missing_a_rarity_is_one_error_naming_it_and_those_cards_stay_white()
     {
         var colors = new RarityColorTemplate();
-        colors.value[RarityOfTasks.Common] = new RarityColorTemplate.RarityColorData { color = Wildmarket.Engine.Color.Parse("#9E9E9E") };
+        colors.value[RarityOfTasks.Common] = new RarityDataColor { color = Wildmarket.Engine.Color.Parse("#9E9E9E") };
         Market(caravanBuilt: false, shopBuilt: false);
         CaravanTaskUI template = EngineObject.Instantiate((CaravanTaskUI)Caravan.taskTemplate!);
         template.SceneObject.SetActive(false);

@@ -29,7 +29,7 @@ public sealed class CaravanWindowTests : BoardTest
         Assert.Equal("Refresh in: 06:00:00", CaravanWindow.time!.text);
         CaravanTaskUI card = Cards<CaravanTaskUI>(Caravan)[0];
         Assert.Equal("Rare task", card.rarityText!.text);
-        Assert.Equal(Wildmarket.Engine.Color.Parse("#3D8FE0"), card.imageBG!.color);
+        Assert.Equal(Wildmarket.Engine.Color.Parse("#64B5F6"), card.imageBG!.color);
         Assert.Equal("<sprite=\"Coin\" index=0> 80 <sprite=\"Stone\" index=0> 5 ", card.rewardText!.text);
         Assert.Equal("0 / 2", card.items!.GetChild(0).SceneObject.GetComponent<OrderItemUI>()!.countText!.text);
         Assert.Equal(2, Cards<CaravanTaskUI>(Caravan).Count);
