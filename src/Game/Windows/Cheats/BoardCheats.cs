@@ -14,7 +14,7 @@ namespace Wildmarket.Windows.Cheats;
 /// <summary>
 /// Development-build console actions for the caravan and shop boards, for looking at them and for scripted
 /// runs: build both boards with the chains up to "Juice Shelf", fill both boxes with what their tasks want,
-/// send every task whose goods are there, collect every arrived task, show either window.
+/// send every task whose goods are there, collect every arrived task, show either window, press the sale button.
 /// </summary>
 public sealed class BoardCheats : Behaviour
 {
@@ -24,6 +24,7 @@ public sealed class BoardCheats : Behaviour
     public const string CollectAction = "Collect tasks";
     public const string ShowCaravanAction = "Show caravan";
     public const string ShowShopAction = "Show shop";
+    public const string SaleAction = "Start sale";
 
     /// <summary>The buildings "Build boards" builds, in order: the chains of Seed, Tomato and TomatoJuice and both boards.</summary>
     public List<string> buildings = new()
@@ -31,7 +32,7 @@ public sealed class BoardCheats : Behaviour
         "Water Production", "Water Shelf", "Apple Production", "Apple Shelf", "Juice Production", "Juice Shelf", "ShopAdministrator", "Caravan",
     };
 
-    private static readonly string[] ActionNames = { BuildAction, FillAction, SendAction, CollectAction, ShowCaravanAction, ShowShopAction };
+    private static readonly string[] ActionNames = { BuildAction, FillAction, SendAction, CollectAction, ShowCaravanAction, ShowShopAction, SaleAction };
     private bool registered;
 
     public void BuildBoards()
@@ -82,6 +83,7 @@ public sealed class BoardCheats : Behaviour
         DebugConsole.RegisterAction(CollectAction, CollectTasks);
         DebugConsole.RegisterAction(ShowCaravanAction, () => Service<CaravanUI>.Get()?.WindowVisible(true));
         DebugConsole.RegisterAction(ShowShopAction, () => Service<UpgradeShopUI>.Get()?.ShowWindow());
+        DebugConsole.RegisterAction(SaleAction, () => Service<UpgradeShopUI>.Get()?.StartSale());
         registered = true;
     }
 

@@ -302,6 +302,41 @@ public sealed class EstimatorTests : MarketTest
     }
 
     [Fact]
+    public void The_saved_bests_come_back_from_a_reopened_store_and_a_weaker_start_keeps_them()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "boards-estimator-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, "prefs.db");
+        try
+        {
+            Prefs.OpenSqlite(file);
+            Rig(ticks: 100f);
+            Set(StatType.Attack, 50f);
+            Node(ResourceType.Stone, baseAmount: 200f, respawn: 10f);
+            BotGPM estimator = Begin();
+            estimator.CalcGPD();
+            float best = estimator.currentResourcePerDay[ResourceType.Stone].Value;
+            Frames(1);
+            Prefs.Close();
+
+            Prefs.OpenSqlite(file);
+            Restart();
+            BotGPM.instance = null;
+            Rig(ticks: 100f);
+            Node(ResourceType.Stone, baseAmount: 200f, respawn: 10f);
+            estimator = Begin();
+            estimator.CalcGPD();
+
+            Assert.True(best > 0f);
+            Assert.Equal(best, estimator.currentResourcePerDay[ResourceType.Stone].Value);
+        }
+        finally
+        {
+            Prefs.Close();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_first_estimator_keeps_the_slot()
     {
         Rig();
