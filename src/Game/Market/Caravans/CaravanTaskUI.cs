@@ -25,6 +25,8 @@ public sealed class CaravanTaskUI : TaskCard
     [DontSerialize]
     public RewardWindow? rewardWindow;
 
+    private bool wasInteractable;
+
     /// <summary>Hands the reward to the popup (it pays when it shows), reports the task, adds the experience a second later and removes the card.</summary>
     public override void GetReward()
     {
@@ -61,12 +63,20 @@ public sealed class CaravanTaskUI : TaskCard
         }
     }
 
+    /// <summary>The window takes no input while the goods are taken, then gets back the state it had.</summary>
     protected override void LockWindow(bool locked)
     {
         caravanUI ??= Service<CaravanUI>.Get();
-        if (caravanUI)
+        if (!caravanUI || !caravanUI.canvasGroup)
         {
-            caravanUI.SetInteractable(!locked);
+            return;
         }
+
+        if (locked)
+        {
+            wasInteractable = caravanUI.canvasGroup.interactable;
+        }
+
+        caravanUI.SetInteractable(!locked && wasInteractable);
     }
 }

@@ -117,6 +117,9 @@ public sealed class CaravanWindowTests : BoardTest
 
         Put(Caravan, MarketResourceType.Wheat, 1);
         Assert.True(card.send.interactable);
+        Caravan.lastRefresh.Value = Now;
+        CaravanWindow.WindowVisible(true);
+        Seconds(0.6f);
         card.send.onClick.Invoke();
         Frames(1, Dt);
 
@@ -129,7 +132,7 @@ public sealed class CaravanWindowTests : BoardTest
         Assert.False(card.send.SceneObject.ActiveSelf);
         Assert.Equal("00 : 45", card.timer!.timerText!.text);
         Assert.False(card.rewardButton!.interactable);
-        Assert.True(CaravanWindow.canvasGroup!.interactable || CaravanWindow.canvasGroup.alpha == 0f);
+        Assert.True(CaravanWindow.canvasGroup!.interactable);
     }
 
     [Fact]
