@@ -5,6 +5,7 @@ using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Physics;
+using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Balancing;
@@ -117,8 +118,8 @@ public sealed class WalletCheckout : Behaviour
     /// <summary>Piles scaling in now.</summary>
     public int AppearingCount => Count(SlotState.Appearing);
 
-    /// <summary>An amount that found no slot and waits, saved, for one to come free.</summary>
-    public IReadOnlyCost Pending => pending;
+    /// <summary>Coins that found no slot and wait, saved, for one to come free.</summary>
+    public float PendingCoins => pending[ResourceType.Coin];
 
     private string BuildingName => building ? building.uniqueBuildingName : SceneObject.Name;
 
@@ -279,6 +280,13 @@ public sealed class WalletCheckout : Behaviour
         if (bound)
         {
             return;
+        }
+
+        string stored = Prefs.GetString(SaveKey, string.Empty);
+        if (NumberText.TryRead(stored, out double number) && !double.IsFinite(number))
+        {
+            Log.Warning("WalletCheckout '" + SceneObject.Name + "': saved \"" + SaveKey + "\" = '" + stored + "' is not a number; read as 0", this);
+            Prefs.SetString(SaveKey, "0");
         }
 
         savableMoney = new SavableFloat(SaveKey, 0f);

@@ -187,6 +187,7 @@ public sealed class BuyerSpawner : Behaviour
                 at.Z + (((random.NextSingle() * 2f) - 1f) * zoneSize));
             Buyer template = usable[random.Next(0, looks)];
             Buyer customer = EngineObject.Instantiate(template, place, Quaternion.Identity, buyerParent);
+            customer.SceneObject.SetActive(true);
             Alive? agent = customer.alive ?? customer.SceneObject.GetComponent<Alive>();
             if (agent)
             {
