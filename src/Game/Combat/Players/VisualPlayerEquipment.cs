@@ -53,7 +53,11 @@ public sealed class VisualPlayerEquipment
             }
 
             VisualEquipment look = EngineObject.Instantiate(gear.visual, slot.root);
-            look.Init(ColorOf(gear));
+            if (ColorOf(gear) is { } tint)
+            {
+                look.Init(tint);
+            }
+
             slot.currentObject = look;
             AInstrument? instrument = look.SceneObject.GetComponentInChildren<AInstrument>(true);
             return instrument ? (true, instrument) : (false, null);
@@ -100,25 +104,26 @@ public sealed class VisualPlayerEquipment
     /// <summary>The look in the first (weapon) slot, or none.</summary>
     public VisualEquipment? WeaponLook => visualSlots.Count > 0 && visualSlots[0].currentObject ? visualSlots[0].currentObject : null;
 
-    /// <summary>A tool takes its tier's colour, other gear its rarity's.</summary>
-    private Color ColorOf(EquipableItem gear)
+    /// <summary>A tool takes its tier's colour, other gear its rarity's; none (the look stays untinted) for a tool tier without data.</summary>
+    private Color? ColorOf(EquipableItem gear)
     {
         if (gear is Tool tool)
         {
             ItemConfig? config = itemConfig ?? Service<Inventory>.Get()?.itemConfig;
-            if (config is not null)
+            if (config is null)
             {
-                try
-                {
-                    return config.GetToolData(tool.configType, tool.tier).color;
-                }
-                catch (KeyNotFoundException e)
-                {
-                    Log.Warning("VisualPlayerEquipment: " + e.Message + "; the tool's look keeps its colour");
-                }
+                return null;
             }
 
-            return Color.White;
+            try
+            {
+                return config.GetToolData(tool.configType, tool.tier).color;
+            }
+            catch (KeyNotFoundException e)
+            {
+                Log.Warning("VisualPlayerEquipment: " + e.Message + "; the tool's look keeps its own colour");
+                return null;
+            }
         }
 
         UiData? ui = Service<UiData>.Get();

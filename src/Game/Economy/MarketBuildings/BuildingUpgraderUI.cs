@@ -36,29 +36,26 @@ public sealed class BuildingUpgraderUI : Behaviour
         }
     }
 
-    /// <summary>Rebuilds the rows when the list has more entries than rows; then refreshes them.</summary>
+    /// <summary>
+    /// Adds a row for each listed building that is built, upgradable and has none yet (the rows made before
+    /// stay, so a built building without a row, such as the checkout, never makes every opening rebuild them
+    /// all); then refreshes them.
+    /// </summary>
     public void Init()
     {
         DropGone();
-        if (views.Count >= buildings.Count)
-        {
-            UpdateAllViews();
-            SetEmptyText();
-            return;
-        }
-
-        ClearRows();
         for (int i = 0; i < buildings.Count; i++)
         {
             Building building = buildings[i];
-            if (building.IsBuilt && !IsExcluded(building))
+            if (building.IsBuilt && !IsExcluded(building) && !HasRow(building))
             {
                 AddView(building);
             }
         }
 
-        SetEmptyText();
+        // Refreshing drops the rows of buildings that are gone, so the empty text comes after it.
         UpdateAllViews();
+        SetEmptyText();
     }
 
     public void UpdateAllViews()
@@ -153,17 +150,17 @@ public sealed class BuildingUpgraderUI : Behaviour
         }
     }
 
-    private void ClearRows()
+    private bool HasRow(Building building)
     {
         for (int i = 0; i < views.Count; i++)
         {
-            if (views[i])
+            if (views[i] && views[i].thisBuilding == building)
             {
-                EngineObject.Destroy(views[i].SceneObject);
+                return true;
             }
         }
 
-        views.Clear();
+        return false;
     }
 
     private void SetEmptyText()

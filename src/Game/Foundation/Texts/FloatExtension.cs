@@ -20,13 +20,21 @@ public static class FloatExtension
     static FloatExtension() => EngineLoop.Resetting += () => cheatSeconds = null;
 
     /// <summary>
-    /// The clock offset in seconds that debug actions raise (saved as "_cheatAddSeconds", default 0). The clock
-    /// below does not read it. Made on first use, so it sees the cloud-save hub of the running game.
+    /// The clock offset in seconds that debug actions raise (saved as "_cheatAddSeconds", default 0); the clock
+    /// below adds it in development builds. Made on first use, so it sees the cloud-save hub of the running game.
     /// </summary>
     public static SavableFloat cheatAddSeconds => cheatSeconds ??= new SavableFloat("_cheatAddSeconds", 0f);
 
-    /// <summary>Whole seconds from 1970-01-01 to the date-time (its kind is not converted), truncated; <paramref name="withCheat"/> changes nothing.</summary>
-    public static long TotalSeconds(this DateTime dateTime, bool withCheat = true) => (dateTime - Epoch).Ticks / TimeSpan.TicksPerSecond;
+    /// <summary>
+    /// Whole seconds from 1970-01-01 to the date-time (its kind is not converted), truncated. With
+    /// <paramref name="withCheat"/> a development build adds the debug offset <see cref="cheatAddSeconds"/>;
+    /// a release build never does.
+    /// </summary>
+    public static long TotalSeconds(this DateTime dateTime, bool withCheat = true)
+    {
+        long seconds = (dateTime - Epoch).Ticks / TimeSpan.TicksPerSecond;
+        return withCheat && Application.IsDevelopmentBuild ? seconds + (long)cheatAddSeconds.Value : seconds;
+    }
 
     /// <summary>The short amount text: 1234 → "1.23K", 999999 → "999K" (the mantissa is cut, not rounded).</summary>
     public static string Format(this float val)

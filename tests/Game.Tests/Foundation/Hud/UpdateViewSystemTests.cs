@@ -139,7 +139,19 @@ public sealed class UpdateViewSystemTests : WalletTest
         }
     }
 
+    /// <summary>A building whose own first-frame step stays out of the way: the test sets its price and marks.</summary>
     private sealed class Shop : ABuilding
     {
+        public override void OnOpenBuilding()
+        {
+        }
+
+        public override void OnCloseBuilding()
+        {
+        }
+
+        protected override void Start()
+        {
+        }
     }
 }

@@ -1,0 +1,11 @@
+namespace Wildmarket.Economy.WorldBuildings;
+
+/// <summary>A world building's identity: its name keys its saved values, its construction time and its reports.</summary>
+[Serializable]
+public sealed class BuildingData
+{
+    public string name = string.Empty;
+
+    /// <summary>The sprite name shown by the build window.</summary>
+    public string icon = string.Empty;
+}

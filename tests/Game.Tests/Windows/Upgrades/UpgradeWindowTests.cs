@@ -1,0 +1,193 @@
+using Wildmarket.Economy.MarketBuildings;
+using Wildmarket.Economy.Mines;
+using Wildmarket.Economy.WorldBuildings;
+using Wildmarket.Engine;
+using Wildmarket.Engine.Ecs;
+using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.UI;
+using Wildmarket.Engine.UI.Styles;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Stats;
+using Wildmarket.Foundation.Windows;
+using Wildmarket.Game.Tests.Support;
+using Wildmarket.Windows.Upgrades;
+
+namespace Wildmarket.Game.Tests.Windows.Upgrades;
+
+/// <summary>The build window and the mine window with its upgrade rows.</summary>
+public sealed class UpgradeWindowTests : WorldTest
+{
+    public UpgradeWindowTests()
+    {
+        Service<IMineWindow>.ClearForTests();
+        Service<MineWindow>.ClearForTests();
+        Service<BuildWindow>.ClearForTests();
+        var group = new SystemsGroup("Windows");
+        group.Add(new ProcessSystem());
+        group.Add(new WindowSystem());
+        World.Default.AddSystemsGroup(group);
+    }
+
+    [Fact]
+    public void The_build_window_shows_the_buildings_name_and_price_and_builds_at_a_press()
+    {
+        BuildWindow window = AddBuildWindow();
+        Smith smith = Building<Smith>("Smith", Price((ResourceType.Gold, 300)), setup: s => s.buildingData.icon = "Smith_Icon");
+        Frames(1);
+        smith.PlayerEntered();
+        Frames(1);
+        Assert.True(window.IsVisible);
+        Assert.Equal("Smith " + smith.cost.ToColoredCost(Wallet, false, false), Label(window));
+        Assert.Equal("Smith_Icon", window.icon!.spriteName);
+
+        window.buildButton!.onClick.Invoke();
+        Frames(1);
+        Assert.False(smith.IsBuilt);
+        Assert.True(window.IsVisible);
+
+        Give(ResourceType.Gold, 300);
+        window.buildButton.onClick.Invoke();
+        Frames(1);
+
+        Assert.True(smith.IsBuilt);
+        Assert.False(window.IsVisible);
+        Assert.Equal(1, Visitor.Hidden);
+    }
+
+    [Fact]
+    public void The_mine_window_follows_the_shown_mines_stock_and_collects_it()
+    {
+        MineWindow window = AddMineWindow();
+        Mine mine = AddMine("WoodMine");
+        Frames(1);
+        mine.minedResources.Value = 12f;
+
+        window.Open(mine);
+        Frames(1);
+
+        Assert.Equal("12/48", window.amount!.text);
+        Assert.Equal(0.25f, window.image!.fillAmount, 4);
+        Assert.Equal(2, window.views.Count);
+        window.collect!.onClick.Invoke();
+        Assert.Equal(12f, Held(ResourceType.Wood));
+        Frames(1);
+        Assert.Equal("0/48", window.amount.text);
+
+        window.RewindDay();
+        Frames(1);
+        Assert.Equal("384/48", window.amount.text);
+        Assert.Equal(1f, window.image.fillAmount);
+    }
+
+    [Fact]
+    public void Opening_the_window_for_a_second_mine_shows_only_its_rows_and_forgets_the_first()
+    {
+        MineWindow window = AddMineWindow();
+        Mine wood = AddMine("WoodMine");
+        Mine stone = AddMine("StoneMine", ResourceType.Stone);
+        Frames(1);
+        window.Open(wood);
+        window.Open(stone);
+
+        Assert.All(window.views, row => Assert.Contains(row.data!, stone.modifiers.Values));
+        Assert.Equal(2, window.views.Count);
+        string shown = window.views[0].costView!.text;
+        Give(ResourceType.Gold, 100_000);
+        wood.modifiers[StatType.MineIncome].TryUpgrade(Wallet);
+        Assert.Equal(shown, window.views[0].costView!.text);
+        Assert.Equal(2, window.upgradesRoot!.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(3, 10, "3/10", "Upgrade", true)]
+    [InlineData(10, 10, "10/10", "Max", false)]
+    [InlineData(3, UpgradableStatModifier.NoMaxLevel, "3", "Upgrade", true)]
+    public void An_upgrade_row_shows_its_level_next_value_and_price(int level, int maxLevel, string levelText, string button, bool priced)
+    {
+        Prefs.SetInt("Row_income", level);
+        var modifier = new UpgradableStatModifier("Row_income", StatType.MineIncome, l => l * 2f, _ => Price((ResourceType.Gold, 5)), StatModType.Flat, "/hour", null)
+        {
+            maxLevel = maxLevel,
+        };
+        modifier.UpdateValue();
+        UpgradableStatModifierView row = AddRow();
+        Give(ResourceType.Gold, 10);
+
+        row.Init(new Stat("Income", StatType.MineIncome, 0f, true), modifier);
+
+        Assert.Equal(levelText, row.styleContext!.GetVariable("level"));
+        Assert.Equal(button, row.styleContext.GetVariable("button"));
+        string next = maxLevel == level ? "MAX" : ((level + 1) * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour";
+        Assert.Equal((level * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour > <color=green>" + next + "</color>", row.styleContext.GetVariable("description"));
+        Assert.Equal(priced, row.costView!.text.Length > 0);
+        Assert.Equal(priced, row.upgradeButton!.interactable);
+
+        row.upgradeButton.onClick.Invoke();
+        Assert.Equal(priced ? level + 1 : level, modifier.level.Value);
+        Assert.Contains(Analytics.Events, e => e.Name == UpgradableStatModifierView.UpgradeEvent);
+    }
+
+    private static string Label(AWindow window) => window.styleContext!.GetComponentInChildren<Text>()!.text;
+
+    private static BuildWindow AddBuildWindow()
+    {
+        var go = new SceneObject("BuildWindow");
+        go.SetActive(false);
+        go.AddComponent<CanvasGroup>();
+        BuildWindow window = go.AddComponent<BuildWindow>();
+        window.styleContext = go.AddComponent<StyleContext>();
+        var label = new SceneObject("Label");
+        label.Transform.SetParent(go.Transform, false);
+        label.AddComponent<Text>();
+        label.AddComponent<Style>().variants.Add(new StyleVariant { name = "Default", text = "<name> <cost>" });
+        window.icon = go.AddComponent<Image>();
+        window.buildButton = new SceneObject("Build").AddComponent<Button>();
+        go.AddComponent<WindowProvider>().serializedData = new WindowComponent { type = WindowType.Build };
+        go.SetActive(true);
+        return window;
+    }
+
+    private static UpgradableStatModifierView AddRow()
+    {
+        var go = new SceneObject("Row");
+        go.SetActive(false);
+        UpgradableStatModifierView row = go.AddComponent<UpgradableStatModifierView>();
+        row.styleContext = go.AddComponent<StyleContext>();
+        row.costView = new SceneObject("Cost").AddComponent<Text>();
+        row.upgradeButton = new SceneObject("Upgrade").AddComponent<Button>();
+        go.SetActive(true);
+        return row;
+    }
+
+    private static MineWindow AddMineWindow()
+    {
+        var go = new SceneObject("MineWindow");
+        go.SetActive(false);
+        go.AddComponent<CanvasGroup>();
+        MineWindow window = go.AddComponent<MineWindow>();
+        window.upgradeTemplate = AddRow();
+        window.upgradeTemplate.SceneObject.SetActive(false);
+        window.upgradesRoot = new SceneObject("Rows").Transform;
+        window.amount = new SceneObject("Amount").AddComponent<Text>();
+        window.image = new SceneObject("Fill").AddComponent<Image>();
+        window.collect = new SceneObject("Collect").AddComponent<Button>();
+        go.AddComponent<ProcessableProvider>();
+        go.SetActive(true);
+        return window;
+    }
+
+    private Mine AddMine(string name, ResourceType type = ResourceType.Wood)
+    {
+        Prefs.SetString(name + Mine.RefreshKeySuffix, Start.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Mine? mine = null;
+        Building building = MarketBuilding(name, built: true, root =>
+        {
+            mine = root.AddComponent<Mine>();
+            mine.resourceType = type;
+            mine.inHour = true;
+        });
+        mine!.building = building;
+        return mine;
+    }
+}
