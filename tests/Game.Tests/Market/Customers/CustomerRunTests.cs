@@ -24,31 +24,17 @@ namespace Wildmarket.Game.Tests.Market.Customers;
 /// customers come in through the door, pay at the counter and leave; the player collects the piles; a quit
 /// with piles laid and one flying loses nothing.
 /// </summary>
-public sealed class CustomerRunTests : GameTest, IDisposable
+public sealed class CustomerRunTests : BootstrapRunTest
 {
     private static readonly Vector3 Counter = new(10.6f, 0f, -16f);
     private static readonly Vector3 TakePad = new(11.8f, 0f, -13.2f);
-    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "wm-customers-" + Guid.NewGuid().ToString("N"));
-    private readonly bool wasDevelopment = Application.IsDevelopmentBuild;
-    private readonly string oldDataPath = Application.DataPath;
-    private int gameLoaded;
-
-    public CustomerRunTests()
-    {
-        Directory.CreateDirectory(dataPath);
-        ServiceSlots.ClearPlayerAndClock();
-        Network.ForceOffline = true;
-        LevelLoader.OnGameLoaded += OnGameLoaded;
-    }
-
-    private static Player Player => Service<Player>.Get()!;
 
     private static ResourcesData Wallet => Player.resourcesData!;
 
     [Fact]
     public void Customers_shop_and_pay_at_the_counter_the_player_collects_and_a_quit_mid_collection_loses_nothing()
     {
-        Seed();
+        Seed(SeedMarket);
         Boot();
         WalletCheckout piles = Service<Checkout>.Get()!.walletCheckout!;
         BuyerSpawner spawner = SceneManager.FindComponents<BuyerSpawner>().Single();
@@ -91,7 +77,7 @@ public sealed class CustomerRunTests : GameTest, IDisposable
         Assert.True(EngineHost.RunUntil(() => piles.HeldCoins == 0f, 120));
         Assert.Equal(coins + held, Wallet[ResourceType.Coin]);
         Frames(2);
-        Assert.Contains("\"Kassa", File.ReadAllText(Path.Combine(dataPath, "analytics", "main.jsonl")), StringComparison.Ordinal);
+        Assert.Contains("\"Kassa", File.ReadAllText(Path.Combine(DataPath, "analytics", "main.jsonl")), StringComparison.Ordinal);
 
         // More customers pay; the player steps on the pad and the game quits with one pile in the air.
         WalkTo(Counter);
@@ -115,46 +101,9 @@ public sealed class CustomerRunTests : GameTest, IDisposable
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
     }
 
-    void IDisposable.Dispose()
-    {
-        LevelLoader.OnGameLoaded -= OnGameLoaded;
-        Dispose();
-        Application.IsDevelopmentBuild = wasDevelopment;
-        Application.DataPath = oldDataPath;
-        ServiceSlots.ClearPlayerAndClock();
-        try
-        {
-            Directory.Delete(dataPath, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>Walks the player at 4 m/s, a frame at a time, so triggers see him pass.</summary>
-    private static void WalkTo(Vector3 target)
-    {
-        for (int i = 0; i < 60 * 30; i++)
-        {
-            Vector3 at = Player.Transform.Position;
-            Vector3 flat = new(target.X - at.X, 0f, target.Z - at.Z);
-            if (flat.Length() < 0.05f)
-            {
-                break;
-            }
-
-            float step = MathF.Min(4f / 60f, flat.Length());
-            Player.Transform.Position = new Vector3(at.X, 0f, at.Z) + (Vector3.Normalize(flat) * step);
-            Frames(1);
-        }
-
-        Frames(5);
-    }
-
     /// <summary>A folder whose market has its water chain, hall and counter built, twelve seeds on the shelf, the landing done.</summary>
-    private void Seed()
+    private static void SeedMarket()
     {
-        Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
         foreach (string name in new[] { "Water Production", "Water Shelf", "MarketBuilding", "Checkout Place", "Bin2" })
         {
             Prefs.SetString("buildingIsBuilt_" + name, "True");
@@ -163,42 +112,11 @@ public sealed class CustomerRunTests : GameTest, IDisposable
         Prefs.SetString("playerDeploy", "False");
         Prefs.SetString(MarketPlayer.PositionKey, "{\"x\":-11.0,\"y\":0.0,\"z\":2.0}");
         Prefs.SetString("ResourceInHolder_(-11.0, 0.0, -7.2)", "{\"keyData\":[1],\"valueData\":[12]}");
-        Prefs.Close();
     }
 
-    private void Relaunch()
+    protected override void ClearServices()
     {
-        EngineHost.Quit();
-        Prefs.Close();
-        EngineHost.Reset();
-        gameLoaded = 0;
-        ServiceSlots.ClearPlayerAndClock();
-        Service<MarketPlayer>.ClearForTests();
         Service<Checkout>.ClearForTests();
         Service<CoolMarketAutoDoor>.ClearForTests();
-        Network.ForceOffline = true;
-        Boot();
     }
-
-    private void Boot()
-    {
-        Application.IsDevelopmentBuild = true;
-        Application.DataPath = dataPath;
-        ContentLoader.Install();
-        Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
-        PlatformServices.UseDesktop(dataPath);
-        SceneManager.LoadScene("bootstrap", LoadSceneMode.Single);
-        EngineHost.SetFocused(true);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (gameLoaded == 0 && clock.Elapsed < TimeSpan.FromMinutes(1))
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-
-        Assert.Equal(1, gameLoaded);
-        Frames(90);
-    }
-
-    private void OnGameLoaded() => gameLoaded++;
 }
