@@ -218,7 +218,8 @@ public sealed class MarketPlayer : Behaviour
         {
         }
 
-        Log.Warning("MarketPlayer: saved position '" + PositionKey + "' = '" + text + "' is not a position; the player starts at " + respawnPosition, this);
+        Log.Warning("MarketPlayer: saved position '" + PositionKey + "' = '" + text + "' is not a position; the player starts at the scene's position " + respawnPosition, this);
+        Transform.Position = respawnPosition;
     }
 
     private void Deploy()

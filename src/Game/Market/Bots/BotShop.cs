@@ -68,6 +68,7 @@ public sealed class BotShop : Behaviour
             bot = EngineObject.Instantiate(template, Transform.Position, Transform.Rotation * MathX.Euler(0f, 180f, 0f), parent);
         }
 
+        bot.SceneObject.SetActive(true);
         bot.isTutorial = true;
         bot.Init(BuildingName);
         Balance.BalanceBotStats(bot);

@@ -5,6 +5,7 @@ using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Physics;
+using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Balancing;
@@ -117,8 +118,8 @@ public sealed class WalletCheckout : Behaviour
     /// <summary>Piles scaling in now.</summary>
     public int AppearingCount => Count(SlotState.Appearing);
 
-    /// <summary>An amount that found no slot and waits, saved, for one to come free.</summary>
-    public IReadOnlyCost Pending => pending;
+    /// <summary>Coins that found no slot and wait, saved, for one to come free.</summary>
+    public float PendingCoins => pending[ResourceType.Coin];
 
     private string BuildingName => building ? building.uniqueBuildingName : SceneObject.Name;
 
@@ -207,17 +208,7 @@ public sealed class WalletCheckout : Behaviour
             return;
         }
 
-        ResourceObject pile = resourcesObjectsBag.value[top];
-        states[top] = SlotState.Flying;
-        pile.data.active = false;
-        Changed();
-
-        MarketPlayer? market = Service<MarketPlayer>.Get();
-        Vector3 target = market ? market.FlyTargetPosition : IPlayerCharacter.Current?.Position ?? Transform.Position;
-        float duration = resourcesCount < resourcesMaxCount / 2 ? 1f / 6f : 0.5f;
-        float power = 1f + (Random.Shared.NextSingle() * 1.5f);
-        Tweens.Kill(pile.Transform);
-        pile.Transform.TweenJump(target, power, 1, duration).OnComplete(() => Land(top));
+        Fly(top);
     }
 
     protected override void Awake() => building ??= SceneObject.GetComponentInParent<Building>();
@@ -279,6 +270,13 @@ public sealed class WalletCheckout : Behaviour
         if (bound)
         {
             return;
+        }
+
+        string stored = Prefs.GetString(SaveKey, string.Empty);
+        if (NumberText.TryRead(stored, out double number) && !double.IsFinite(number))
+        {
+            Log.Warning("WalletCheckout '" + SceneObject.Name + "': saved \"" + SaveKey + "\" = '" + stored + "' is not a number; read as 0", this);
+            Prefs.SetString(SaveKey, "0");
         }
 
         savableMoney = new SavableFloat(SaveKey, 0f);
@@ -391,6 +389,22 @@ public sealed class WalletCheckout : Behaviour
         }
 
         Changed();
+    }
+
+    /// <summary>The pile of a slot leaves the total and jumps to the player (its own method: the landing callback's capture costs only here).</summary>
+    private void Fly(int slot)
+    {
+        ResourceObject pile = resourcesObjectsBag.value[slot];
+        states[slot] = SlotState.Flying;
+        pile.data.active = false;
+        Changed();
+
+        MarketPlayer? market = Service<MarketPlayer>.Get();
+        Vector3 target = market ? market.FlyTargetPosition : IPlayerCharacter.Current?.Position ?? Transform.Position;
+        float duration = resourcesCount < resourcesMaxCount / 2 ? 1f / 6f : 0.5f;
+        float power = 1f + (Random.Shared.NextSingle() * 1.5f);
+        Tweens.Kill(pile.Transform);
+        pile.Transform.TweenJump(target, power, 1, duration).OnComplete(() => Land(slot));
     }
 
     private void Show(int slot)

@@ -223,14 +223,17 @@ public sealed class Buyer : Behaviour
             return;
         }
 
-        if (!targetHolder)
+        if (shoppingDict.Count > 0)
         {
-            targetHolder = FindShelf(curMarketResourceType);
-        }
+            if (!targetHolder)
+            {
+                targetHolder = FindShelf(curMarketResourceType);
+            }
 
-        if (!targetHolder && Leave())
-        {
-            return;
+            if (!targetHolder && Leave())
+            {
+                return;
+            }
         }
 
         if (shoppingDict.Count > 0)

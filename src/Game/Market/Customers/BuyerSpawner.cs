@@ -18,7 +18,8 @@ namespace Wildmarket.Market.Customers;
 /// <summary>
 /// Places customers in a square zone at the shop's entrance once the start building's hire point is bought:
 /// one per <see cref="spawnDelay"/> while fewer than the maximum are alive, each shopping among the kinds
-/// whose production chain is fully built. Does no work while the maximum is reached.
+/// whose production chain is fully built. Does no work while the maximum is reached. Registers as a service for
+/// the shop board and its sale.
 /// </summary>
 public sealed class BuyerSpawner : Behaviour
 {
@@ -187,6 +188,7 @@ public sealed class BuyerSpawner : Behaviour
                 at.Z + (((random.NextSingle() * 2f) - 1f) * zoneSize));
             Buyer template = usable[random.Next(0, looks)];
             Buyer customer = EngineObject.Instantiate(template, place, Quaternion.Identity, buyerParent);
+            customer.SceneObject.SetActive(true);
             Alive? agent = customer.alive ?? customer.SceneObject.GetComponent<Alive>();
             if (agent)
             {
@@ -282,6 +284,8 @@ public sealed class BuyerSpawner : Behaviour
             ProductionChainTemplate.Add(kind, chain);
         }
     }
+
+    protected override void Awake() => Service<BuyerSpawner>.Set(this);
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
@@ -13,6 +14,7 @@ public sealed class BuyerSpawnerTests : CustomerTest
     public void Customers_come_one_per_spawn_delay_only_once_the_start_buildings_hire_point_is_bought()
     {
         AddTagged("Water Production", true, MarketResourceType.Seed);
+        AddShelf("Empty Shelf", new Vector3(0f, 0f, 6f), MarketResourceType.Seed, 0);
         BuyerSpawner spawner = AddSpawner(hired: false);
         spawner.spawnDelay = 1f;
         Frames(120);
