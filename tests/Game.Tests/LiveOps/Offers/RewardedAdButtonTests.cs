@@ -122,6 +122,8 @@ public sealed class RewardedAdButtonTests : RewardsTest
         }
 
         bool granted = pressAt is 5f;
+        Assert.Contains(Events("Replay"), e => e.TryGetValue("AdOffers", out object? offers) && offers is IReadOnlyDictionary<string, object?> show &&
+            show["Show"] is IReadOnlyDictionary<string, object?> entries && entries.ContainsKey("Coin|" + offer.rewardAmont.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.False(offer.isBtnActive);
         Assert.False(offer.IsSliding);
         Assert.Equal(x, Wildmarket.Engine.UI.RectTransform.Of(offer.SceneObject).anchoredPosition.X, 2);
