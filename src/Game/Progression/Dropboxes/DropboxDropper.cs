@@ -135,7 +135,18 @@ public sealed class DropboxDropper : Behaviour, IContentChecked
             box.lifetime = lifetime;
         }
 
-        box.Init(rarity, type, data, ItemClassType.None);
+        try
+        {
+            box.Init(rarity, type, data, ItemClassType.None);
+        }
+        catch (KeyNotFoundException e)
+        {
+            Log.Error("DropboxDropper '" + SceneObject.Name + "': " + e.Message + "; the box is not dropped", this);
+            Destroy(box.SceneObject);
+            spawnedDropbox = null;
+            return;
+        }
+
         dropped.Value += 1;
         Report("Dropped", dropped.Value);
     }

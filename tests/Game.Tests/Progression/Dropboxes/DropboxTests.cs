@@ -143,6 +143,21 @@ public sealed class DropboxTests : RewardsTest
         Assert.Equal("<color=green>Boots name</color>", numbers.First().GetComponent<SpawnFloatingNumberComponent>().text);
     }
 
+    [Fact]
+    public void A_kind_without_its_look_drops_no_box_and_the_dropper_waits_again()
+    {
+        Config.itemData[ItemConfigType.Boots].icons.Remove(ItemClassType.None);
+        DropboxDropper dropper = AddDropper(false, 0.05f, 0.05f, lifetime: null);
+
+        Frames(60 * 4);
+
+        Assert.False(dropper.spawnedDropbox);
+        Assert.Empty(SceneManager.FindComponents<Dropbox>(includeInactive: true));
+        Assert.Equal(0, dropper.dropped.Value);
+        Assert.Contains(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("Boots has no icon for class None", StringComparison.Ordinal));
+        Assert.True(dropper.counting);
+    }
+
     [Theory]
     [InlineData(false, 0, 0, 0)]
     [InlineData(true, 4, 2, 1)]
