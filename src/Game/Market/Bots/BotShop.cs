@@ -133,6 +133,7 @@ public sealed class BotShop : Behaviour, IMarkable
     private readonly List<KeyValuePair<ResourceType, float>> snapshot = new();
     private readonly List<Resource> watched = new(2);
     private Action? refresh;
+    private Action? turnAtPost;
     private Tween? flash;
     private bool started;
     private Color costColor = Color.White;
@@ -352,13 +353,13 @@ public sealed class BotShop : Behaviour, IMarkable
         if (newBot && newBot.isCashier && !rotateCashier && pointForCashier && newBot.Transform.Position.FastDistance(pointForCashier.Position) <= CashierArrived * CashierArrived)
         {
             rotateCashier = true;
-            MarketBot cashier = newBot;
-            Tweens.DelayedCall(0.5f, () => TurnAtPost(cashier), ignoreTimeScale: true).SetTarget(this);
+            turnAtPost ??= TurnAtPost;
+            Tweens.DelayedCall(0.5f, turnAtPost, ignoreTimeScale: true).SetTarget(this);
             Checkout? checkout = TheCheckout;
             if (checkout)
             {
                 checkout.hasBot = isCashier;
-                checkout.bot = cashier;
+                checkout.bot = newBot;
             }
         }
     }
@@ -500,12 +501,12 @@ public sealed class BotShop : Behaviour, IMarkable
         }, ignoreTimeScale: true).SetTarget(this);
     }
 
-    private void TurnAtPost(MarketBot cashier)
+    private void TurnAtPost()
     {
-        if (cashier)
+        if (newBot && newBot.isCashier)
         {
             Quaternion post = pointForCashier ? pointForCashier.Rotation : Quaternion.Identity;
-            cashier.Transform.Rotation = post * MathX.Euler(0f, angle, 0f);
+            newBot.Transform.Rotation = post * MathX.Euler(0f, angle, 0f);
         }
     }
 

@@ -310,6 +310,8 @@ public sealed class MarketBot : Behaviour
 
         if (!Near(maker.resourcesParent.Position, MakerReach))
         {
+            // Only bots at the machine wait in its line: one pushed away lets the next take.
+            LeaveQueue();
             GoTo(maker.resourcesParent.Position);
             return;
         }

@@ -5,12 +5,16 @@ namespace Wildmarket.Market.Characters;
 
 /// <summary>
 /// Where a walking character was last sent: a new destination is asked of its agent only when the goal moved,
-/// so a character told every frame where to go does not plan a path every frame.
+/// or when the agent, done with its path, has been pushed off the point it reached, so a character told every
+/// frame where to go does not plan a path every frame.
 /// </summary>
 public sealed class AgentGoal
 {
     /// <summary>Squared distance a goal must move before the agent plans again.</summary>
     public const float ReplanDistance = 0.0625f;
+
+    /// <summary>Squared distance from the point it reached beyond which an agent without a path is sent again.</summary>
+    public const float PushedDistance = 0.25f;
 
     private bool set;
     private Vector3 goal;
@@ -23,7 +27,8 @@ public sealed class AgentGoal
             return false;
         }
 
-        if (set && Vector3.DistanceSquared(goal, target) < ReplanDistance)
+        if (set && Vector3.DistanceSquared(goal, target) < ReplanDistance
+            && (agent.HasPath || agent.PathPending || Flat(agent.Transform.Position - agent.Destination) <= PushedDistance))
         {
             return true;
         }
@@ -37,6 +42,8 @@ public sealed class AgentGoal
         set = true;
         return true;
     }
+
+    private static float Flat(Vector3 v) => (v.X * v.X) + (v.Z * v.Z);
 
     /// <summary>Forgets the goal, so the next one is always sent.</summary>
     public void Reset() => set = false;

@@ -508,7 +508,8 @@ public sealed class Worker : Behaviour, IMarkable
 
     private void SavePosition()
     {
-        if (!removed && !destroy.Value)
+        // Mid-drop it would be kept in the air; the drop comes again at the next start anyway.
+        if (!removed && !dropping && !destroy.Value)
         {
             savedPosition.Value = Transform.Position;
         }
