@@ -18,7 +18,8 @@ namespace Wildmarket.Market.Customers;
 /// <summary>
 /// Places customers in a square zone at the shop's entrance once the start building's hire point is bought:
 /// one per <see cref="spawnDelay"/> while fewer than the maximum are alive, each shopping among the kinds
-/// whose production chain is fully built. Does no work while the maximum is reached.
+/// whose production chain is fully built. Does no work while the maximum is reached. Registers as a service for
+/// the shop board and its sale.
 /// </summary>
 public sealed class BuyerSpawner : Behaviour
 {
@@ -283,6 +284,8 @@ public sealed class BuyerSpawner : Behaviour
             ProductionChainTemplate.Add(kind, chain);
         }
     }
+
+    protected override void Awake() => Service<BuyerSpawner>.Set(this);
 
     protected override void Start()
     {
