@@ -136,6 +136,26 @@ public sealed class MarketBotTests : BotsTest
         Assert.Equal(MarketBot.State.GoingToMaker, bot.currentState);
     }
 
+    [Fact]
+    public void A_bot_pushed_away_from_its_machine_leaves_the_line_and_walks_back()
+    {
+        AddBotMarket(Away);
+        Building water = AddProduction("Water Production", new Vector3(-11f, 0f, 1f), MarketResourceType.Seed, 1000f, built: true);
+        Building shelf = AddShelf("Water Shelf", new Vector3(-11f, 0f, -8f), MarketResourceType.Seed, built: true);
+        BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
+        Frames(12);
+        pad.CreateBot(null, false);
+        MarketBot bot = pad.currentBots[0];
+        ResourceMaker maker = water.maker!;
+        Assert.True(EngineHost.RunUntil(() => maker.queue.Contains(bot), 60 * 60));
+
+        bot.alive!.agent!.Warp(maker.resourcesParent!.Position + new Vector3(3f, 0f, 2f));
+        Frames(2);
+        Assert.DoesNotContain(bot, maker.queue);
+
+        Assert.True(EngineHost.RunUntil(() => maker.queue.Contains(bot), 60 * 10), "the bot did not come back to the machine");
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(101, 100)]
