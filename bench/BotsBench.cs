@@ -100,6 +100,25 @@ internal static class BotsBench
             frames: 600);
     }
 
+    /// <summary>
+    /// The rows' own share of bot-rows-15: the refresh a Coin change triggers while the tab is shown, without the
+    /// wallet's write of the changed amount.
+    /// </summary>
+    [Benchmark("bot-rows-15-refresh")]
+    public static void RowsRefresh(BenchRunner runner)
+    {
+        BotShopUI? list = null;
+        runner.Measure(
+            "bot-rows-15-refresh",
+            () =>
+            {
+                Tab(shown: true);
+                list = Service<BotShopUI>.Get();
+            },
+            () => list!.UpdateAllViews(),
+            frames: 600);
+    }
+
     /// <summary>The same with the window hidden: no row refreshes.</summary>
     [Benchmark("bot-rows-15-hidden")]
     public static void RowsHidden(BenchRunner runner)
@@ -202,8 +221,35 @@ internal static class BotsBench
         Canvas canvas = UiFactory.CreateCanvas("Windows");
         UpgradesWindow window = EngineObject.Instantiate(Templates.LoadOrThrow("ui/upgrades_window"), canvas.Transform).GetComponent<UpgradesWindow>()!;
         EngineHost.RunFrames(2, Dt);
+        HireShelves(15);
+
+        // The Coin amount sits far above every price (Stone, which some prices ask, stays at 0).
+        Resource coins = player.resourcesData!.GetResource(ResourceType.Coin);
+        coins.ChangeAmount(1_000_000f, "Bench");
+        window.WindowVisible(true);
+        if (window.botShopUI!.botViewList.Count != 15)
+        {
+            throw new InvalidOperationException("bot-rows-15: " + window.botShopUI.botViewList.Count + " rows");
+        }
+
+        if (!shown)
+        {
+            window.WindowVisible(false);
+        }
+
+        EngineHost.RunFrames(40, Dt);
+        return coins;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> built shelves ("Bench Shelf N", Seed) each with a hire point whose carrier is hired;
+    /// the points register with the scene's workers tab.
+    /// </summary>
+    internal static void HireShelves(int count)
+    {
         MarketBot template = Templates.LoadOrThrow("bots/market_bot").GetComponent<MarketBot>()!;
-        for (int i = 0; i < 15; i++)
+        var pads = new List<BotShop>(count);
+        for (int i = 0; i < count; i++)
         {
             string name = "Bench Shelf " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var go = new SceneObject(name);
@@ -223,30 +269,14 @@ internal static class BotsBench
             pad.buildingForRefill = building;
             pad.botTemplate = template;
             go.SetActive(true);
+            pads.Add(pad);
         }
 
         EngineHost.RunFrames(15, Dt);
-        foreach (BotShop pad in SceneManager.FindComponents<BotShop>(includeInactive: false))
+        foreach (BotShop pad in pads)
         {
             pad.CreateBot(null, fromStart: true);
         }
-
-        // The Coin amount sits far above every price (Stone, which some prices ask, stays at 0).
-        Resource coins = player.resourcesData!.GetResource(ResourceType.Coin);
-        coins.ChangeAmount(1_000_000f, "Bench");
-        window.WindowVisible(true);
-        if (window.botShopUI!.botViewList.Count != 15)
-        {
-            throw new InvalidOperationException("bot-rows-15: " + window.botShopUI.botViewList.Count + " rows");
-        }
-
-        if (!shown)
-        {
-            window.WindowVisible(false);
-        }
-
-        EngineHost.RunFrames(40, Dt);
-        return coins;
     }
 
     private static void Content() => MarketBench.Content();

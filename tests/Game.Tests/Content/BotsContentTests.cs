@@ -56,6 +56,45 @@ public sealed class BotsContentTests : GameTest
         Assert.True(zoneSix.deployRequired);
     }
 
+    public static TheoryData<string, float, float, float, string> HirePoints() => new()
+    {
+        // Served building, pad x and z, coins of the price, the buildings that show it.
+        { "Water Shelf", -11f, -9.8f, 5f, "MarketBuilding,Carantine" },
+        { "Checkout Place", 12.6f, -11.5f, 10f, "Apple Shelf" },
+        { "Apple Production", -5.4f, -2.2f, 30f, "Apple Shelf" },
+        { "Apple Shelf", -7f, -9.8f, 30f, "" },
+        { "Juice Production", -1.4f, -2.2f, 50f, "Juice Shelf" },
+        { "Juice Shelf", -3f, -9.8f, 100f, "" },
+        { "Turret 1", 17f, -12.5f, 3f, "Nails Production" },
+        { "Wheat Shelf", 3f, -9.8f, 250f, "" },
+        { "Apple Roll Production", 8.6f, -2.2f, 250f, "Apple Roll Shelf" },
+        { "Apple Roll Shelf", 7f, -9.8f, 250f, "" },
+        { "Sugar Shelf", 11f, -9.8f, 500f, "" },
+        { "Donut Production", -3.4f, 4.8f, 500f, "Donut Shelf" },
+        { "Donut Shelf", -5f, -14.8f, 500f, "" },
+        { "Lunch Box Production", 6.6f, 4.8f, 1000f, "Lunch Box Shelf" },
+        { "Lunch Box Shelf", 5f, -14.8f, 1000f, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HirePoints))]
+    public void Each_hire_point_stands_where_the_market_plan_puts_it_with_its_price_and_prerequisites(string served, float x, float z, float coins, string shownAfter)
+    {
+        BotShop pad = ContentCatalog.Components<BotShop>(Catalog.Scenes["world"]).Single(p => p.buildingForRefill!.SceneObject.Name == served);
+
+        Assert.Equal(x, pad.Transform.Position.X, 3);
+        Assert.Equal(0f, pad.Transform.Position.Y, 3);
+        Assert.Equal(z, pad.Transform.Position.Z, 3);
+        pad.buildingForRefill!.uniqueBuildingName = served;
+        Cost price = Wildmarket.Foundation.Balancing.Balance.CalculateBotBuyCost(pad);
+        Assert.Equal(1f, price[ResourceType.Worker]);
+        Assert.Equal(coins, price[ResourceType.Coin]);
+        Assert.Equal(shownAfter, string.Join(",", pad.buildingForRefill.buildingForActivatingBotShop.Select(b => b.SceneObject.Name)));
+        Assert.Equal(served == "Checkout Place", pad.isCashier);
+        Assert.NotNull(pad.botTemplate);
+        Assert.NotNull(pad.endPoint);
+    }
+
     public static TheoryData<string, string> Faults() => new()
     {
         { "a point without a building", "BotShop.buildingForRefill: a hire point serves a building" },

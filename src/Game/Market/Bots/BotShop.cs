@@ -132,6 +132,8 @@ public sealed class BotShop : Behaviour, IMarkable
     private readonly HashSet<ResourceType> paying = new();
     private readonly List<KeyValuePair<ResourceType, float>> snapshot = new();
     private readonly List<Resource> watched = new(2);
+    private readonly List<KeyValuePair<ResourceType, float>> shownCost = new();
+    private bool costShown;
     private Action? refresh;
     private Action? turnAtPost;
     private Tween? flash;
@@ -206,6 +208,12 @@ public sealed class BotShop : Behaviour, IMarkable
         {
             buildingForRefill.IsBotShopBuilt = true;
         }
+
+        botshopUI ??= Service<BotShopUI>.Get();
+        if (botshopUI)
+        {
+            botshopUI.BotHired();
+        }
     }
 
     /// <summary>
@@ -277,12 +285,19 @@ public sealed class BotShop : Behaviour, IMarkable
         Prefs.SetString(LastCostKey, JsonUtility.ToJson(lastCost));
     }
 
-    /// <summary>Shows the remaining price.</summary>
+    /// <summary>Shows the remaining price (the text is written again only when the price changed).</summary>
     public void UpdateCostText()
     {
-        if (costText)
+        if (!costText || Shown(cost))
         {
-            costText.text = cost.ToStringCost(true);
+            return;
+        }
+
+        costText.text = cost.ToStringCost(true);
+        shownCost.Clear();
+        for (int i = 0; i < cost.resources.Count; i++)
+        {
+            shownCost.Add(cost.resources.GetAt(i));
         }
     }
 
@@ -448,6 +463,32 @@ public sealed class BotShop : Behaviour, IMarkable
         watched.Clear();
         flash?.Kill();
         RemoveMarkers();
+    }
+
+    /// <summary>Whether the text already shows this price.</summary>
+    private bool Shown(Cost price)
+    {
+        if (!costShown)
+        {
+            costShown = true;
+            return false;
+        }
+
+        if (price.resources.Count != shownCost.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < shownCost.Count; i++)
+        {
+            KeyValuePair<ResourceType, float> entry = price.resources.GetAt(i);
+            if (entry.Key != shownCost[i].Key || entry.Value != shownCost[i].Value)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void AddLive(List<ResourceHolder> into, List<ResourceHolder> holders)

@@ -38,6 +38,8 @@ public sealed class BotShopUI : Behaviour
 
     public RectTransform? parentTransform;
 
+    private bool pending;
+
     /// <summary>Adds a hire point once.</summary>
     public void Register(BotShop shop)
     {
@@ -47,7 +49,7 @@ public sealed class BotShopUI : Behaviour
         }
     }
 
-    /// <summary>Called when the upgrades window is shown: binds the player row and rebuilds the bot rows when fewer rows than hired bots are listed.</summary>
+    /// <summary>Called when the upgrades window is shown: binds the player row and rebuilds the bot rows when fewer rows than listed bots exist.</summary>
     public void InitViews()
     {
         if (playerView)
@@ -56,23 +58,12 @@ public sealed class BotShopUI : Behaviour
             playerView.UpdatePlayer();
         }
 
-        DropGone();
-        SetEmpty(botViewList.Count == 0);
-        int hired = 0;
-        for (int i = 0; i < botshopsList.Count; i++)
-        {
-            hired += botshopsList[i].currentBots.Count > 0 ? 1 : 0;
-        }
-
-        if (botViewList.Count >= hired)
-        {
-            return;
-        }
-
-        Rebuild();
-        SetEmpty(botViewList.Count == 0);
-        UpdateAllViews();
+        pending = false;
+        MakeRows();
     }
+
+    /// <summary>A hire point hired a bot: its row is made in the next frame, so that showing the window only refreshes.</summary>
+    public void BotHired() => pending = true;
 
     /// <summary>Refreshes every bot row, then the player's row.</summary>
     public void UpdateAllViews()
@@ -103,6 +94,15 @@ public sealed class BotShopUI : Behaviour
 
     protected override void Awake() => Service<BotShopUI>.Set(this);
 
+    protected override void Update()
+    {
+        if (pending)
+        {
+            pending = false;
+            MakeRows();
+        }
+    }
+
     protected override void Start()
     {
         // Rows placed at design time go; the list makes its own.
@@ -117,6 +117,42 @@ public sealed class BotShopUI : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>Drops rows of bots that are gone and rebuilds the rows when fewer exist than listed bots (cashiers and "Turret 1" have none).</summary>
+    private void MakeRows()
+    {
+        DropGone();
+        SetEmpty(botViewList.Count == 0);
+        int listed = 0;
+        for (int i = 0; i < botshopsList.Count; i++)
+        {
+            BotShop shop = botshopsList[i];
+            if (Listed(shop))
+            {
+                listed += Live(shop.currentBots);
+            }
+        }
+
+        if (botViewList.Count >= listed)
+        {
+            return;
+        }
+
+        Rebuild();
+        SetEmpty(botViewList.Count == 0);
+        UpdateAllViews();
+    }
+
+    private static int Live(List<MarketBot> bots)
+    {
+        int count = 0;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            count += bots[i] ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static bool Listed(BotShop shop) =>

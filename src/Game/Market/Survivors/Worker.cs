@@ -209,6 +209,12 @@ public sealed class Worker : Behaviour, IMarkable
 
         bool healed = saved.Value;
         SetActive(loadingParent, !healed);
+        if (healed && SceneObject.Name != "ab")
+        {
+            // A survivor healed in an earlier run follows without asking for help.
+            SetActive(helpParent, false);
+        }
+
         if (!healed)
         {
             SetBool(SittingHash, true);

@@ -87,6 +87,21 @@ public sealed class BotShopTests : BotsTest
     }
 
     [Fact]
+    public void The_price_label_is_written_again_only_when_the_price_changes()
+    {
+        BotShop pad = Pad("Wheat Shelf", workers: 1f, coins: 1000f);
+        string shown = pad.costText!.text;
+
+        Give(ResourceType.Coin, 5f);
+        Give(ResourceType.Stone, 5f);
+        Assert.Same(shown, pad.costText.text);
+
+        StandOn(PadAt);
+        Frames(3, 0.02f);
+        Assert.Equal("<sprite=\"Worker\" index=0> 0 \n<sprite=\"Coin\" index=0> 250 \n", pad.costText.text);
+    }
+
+    [Fact]
     public void Stepping_off_and_back_on_within_a_step_keeps_one_payer_per_kind()
     {
         BotShop pad = Pad("Wheat Shelf", workers: 1f, coins: 1000f);

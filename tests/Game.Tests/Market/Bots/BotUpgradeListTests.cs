@@ -120,12 +120,7 @@ public sealed class BotUpgradeListTests : BotsTest
     {
         (BotShopUI list, BotShop pad) = Tab("Turret 1");
         Hire(pad);
-        Building checkoutPlace = AddPlotBuilding("Checkout Place", new Vector3(9f, 0f, -16f), new Cost { [ResourceType.Coin] = 1 });
-        checkoutPlace.checkout = checkoutPlace.SceneObject.AddComponent<Wildmarket.Market.Checkouts.Checkout>();
-        Frames(1);
-        checkoutPlace.Build();
-        BotShop cashierPad = AddPad(checkoutPlace, new Vector3(12.6f, 0f, -11.5f));
-        Frames(2);
+        BotShop cashierPad = CashierPoint();
         Hire(cashierPad);
 
         list.InitViews();
@@ -133,6 +128,23 @@ public sealed class BotUpgradeListTests : BotsTest
         Assert.Empty(list.botViewList);
         Assert.Equal("No purchased workers found", list.emptyText!.text);
         Assert.Equal(2, list.botshopsList.Count);
+    }
+
+    [Fact]
+    public void A_hired_carrier_gets_its_row_the_next_frame_and_a_hired_cashier_makes_no_showing_rebuild_the_rows()
+    {
+        (BotShopUI list, BotShop pad) = Tab("Wheat Shelf");
+        BotShop cashierPad = CashierPoint();
+        Hire(cashierPad);
+        Hire(pad);
+
+        Frames(1);
+        BotUpgradeUI row = Assert.Single(list.botViewList);
+        Assert.Equal(string.Empty, list.emptyText!.text);
+        list.InitViews();
+        list.InitViews();
+
+        Assert.Same(row, Assert.Single(list.botViewList));
     }
 
     [Fact]
@@ -194,6 +206,18 @@ public sealed class BotUpgradeListTests : BotsTest
         BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
         Frames(2);
         return (list, pad);
+    }
+
+    /// <summary>The built checkout and its cashier's hire point.</summary>
+    private BotShop CashierPoint()
+    {
+        Building checkoutPlace = AddPlotBuilding("Checkout Place", new Vector3(9f, 0f, -16f), new Cost { [ResourceType.Coin] = 1 });
+        checkoutPlace.checkout = checkoutPlace.SceneObject.AddComponent<Wildmarket.Market.Checkouts.Checkout>();
+        Frames(1);
+        checkoutPlace.Build();
+        BotShop cashierPad = AddPad(checkoutPlace, new Vector3(12.6f, 0f, -11.5f));
+        Frames(2);
+        return cashierPad;
     }
 
     private static BotUpgradeUI Row(bool player)

@@ -17,14 +17,7 @@ public sealed class MarketBotTests : BotsTest
     [Fact]
     public void A_hired_bot_walks_out_takes_seed_at_its_maker_and_stocks_the_shelf()
     {
-        AddBotMarket(Away);
-        Building water = AddProduction("Water Production", new Vector3(-11f, 0f, 1f), MarketResourceType.Seed, 0.5f, built: true);
-        Building shelf = AddShelf("Water Shelf", new Vector3(-11f, 0f, -8f), MarketResourceType.Seed, built: true);
-        BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
-        Frames(12);
-
-        pad.CreateBot(null, false);
-        MarketBot bot = pad.currentBots[0];
+        (Building water, Building shelf, MarketBot bot) = WaterLine(0.5f);
         ResourceHolder onShelf = shelf.holdersList[0];
 
         Assert.True(EngineHost.RunUntil(() => onShelf.resourcesObjectsBag.Count >= 3, 60 * 90), "the shelf holds " + onShelf.resourcesObjectsBag.Count);
@@ -119,13 +112,7 @@ public sealed class MarketBotTests : BotsTest
     [Fact]
     public void A_bot_waiting_in_its_maker_line_leaves_it_once_every_holder_is_full()
     {
-        AddBotMarket(Away);
-        Building water = AddProduction("Water Production", new Vector3(-11f, 0f, 1f), MarketResourceType.Seed, 1000f, built: true);
-        Building shelf = AddShelf("Water Shelf", new Vector3(-11f, 0f, -8f), MarketResourceType.Seed, built: true, capacity: 2);
-        BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
-        Frames(12);
-        pad.CreateBot(null, false);
-        MarketBot bot = pad.currentBots[0];
+        (Building water, Building shelf, MarketBot bot) = WaterLine(1000f, shelfCapacity: 2);
         ResourceMaker maker = water.maker!;
         Assert.True(EngineHost.RunUntil(() => maker.queue.Contains(bot), 60 * 60));
 
@@ -139,13 +126,7 @@ public sealed class MarketBotTests : BotsTest
     [Fact]
     public void A_bot_pushed_away_from_its_machine_leaves_the_line_and_walks_back()
     {
-        AddBotMarket(Away);
-        Building water = AddProduction("Water Production", new Vector3(-11f, 0f, 1f), MarketResourceType.Seed, 1000f, built: true);
-        Building shelf = AddShelf("Water Shelf", new Vector3(-11f, 0f, -8f), MarketResourceType.Seed, built: true);
-        BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
-        Frames(12);
-        pad.CreateBot(null, false);
-        MarketBot bot = pad.currentBots[0];
+        (Building water, _, MarketBot bot) = WaterLine(1000f);
         ResourceMaker maker = water.maker!;
         Assert.True(EngineHost.RunUntil(() => maker.queue.Contains(bot), 60 * 60));
 
@@ -261,5 +242,17 @@ public sealed class MarketBotTests : BotsTest
         {
             maker.resourcesObjectsBag.value[i].data.active = true;
         }
+    }
+
+    /// <summary>A built "Water Production" making Seed every <paramref name="creationTime"/> s, its shelf, and the shelf's hired bot.</summary>
+    private (Building Water, Building Shelf, MarketBot Bot) WaterLine(float creationTime, int shelfCapacity = 15)
+    {
+        AddBotMarket(Away);
+        Building water = AddProduction("Water Production", new Vector3(-11f, 0f, 1f), MarketResourceType.Seed, creationTime, built: true);
+        Building shelf = AddShelf("Water Shelf", new Vector3(-11f, 0f, -8f), MarketResourceType.Seed, built: true, capacity: shelfCapacity);
+        BotShop pad = AddPad(shelf, new Vector3(-11f, 0f, -9.8f));
+        Frames(12);
+        pad.CreateBot(null, false);
+        return (water, shelf, pad.currentBots[0]);
     }
 }

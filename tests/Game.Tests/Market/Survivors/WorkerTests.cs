@@ -162,6 +162,7 @@ public sealed class WorkerTests : SurvivorsTest
         Assert.False(again);
         Assert.Empty(Holder.workersList);
         Assert.True(back.IsHealed);
+        Assert.False(back.helpParent!.SceneObject.ActiveSelf);
         Assert.Equal(12f, back.Transform.Position.X, 0);
         Assert.Equal(40f, back.Transform.Position.Z, 0);
         Frames(120);
