@@ -20,8 +20,13 @@ internal sealed class VirtualScreenLock : IDisposable
             {
                 return new VirtualScreenLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             }
-            catch (IOException) when (DateTime.UtcNow < giveUp)
+            catch (IOException e)
             {
+                if (DateTime.UtcNow >= giveUp)
+                {
+                    throw new TimeoutException("another window run held " + path + " for longer than " + wait + "; is one stuck?", e);
+                }
+
                 Thread.Sleep(100);
             }
         }
