@@ -26,7 +26,7 @@ internal static class WorldEconomyBench
     private const long Now = 1_700_000_000;
     private const long Month = 30L * 86400;
     private static readonly string[] Mines = { "WoodMine", "StoneMine", "BronzeMine", "SilverMine", "GoldMine" };
-    private static readonly ResourceType[] Produced = { ResourceType.Wood, ResourceType.Stone, ResourceType.BronzeIgnot, ResourceType.SilverIgnot, ResourceType.GoldIgnot };
+    private static readonly string[] MineTemplates = { "world/wood_mine", "world/stone_mine", "world/bronze_mine", "world/silver_mine", "world/gold_mine" };
     private static readonly int[] GateBridges = { 2, 5, 8, 13 };
     private static readonly List<ISystem> Systems = new();
 
@@ -141,7 +141,7 @@ internal static class WorldEconomyBench
         Place<SkinsShop>("world/skins_shop", world, "SkinsShop", new Vector3(54, 0, 18)).unlockBuildingName = "Bridge3";
         for (int i = 0; i < Mines.Length; i++)
         {
-            Place<Building>("world/mine", world, Mines[i], new Vector3(-50 - (10 * i), 0, 30)).SceneObject.GetComponent<Mine>()!.resourceType = Produced[i];
+            Place<Building>(MineTemplates[i], world, Mines[i], new Vector3(-50 - (10 * i), 0, 30));
         }
 
         for (int id = 1; id <= 4; id++)

@@ -11,7 +11,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Wildmarket.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D scene: shapes lit by the main directional light, then world labels. The engine's world is
+/// Draws the 3D scene: shapes lit by the main directional light (opaque ones, then see-through ones far to
+/// near), then world labels. The engine's world is
 /// left-handed (+Z forward), Raylib's right-handed, so every world point is mirrored on Z before drawing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -55,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Mesh[] meshes = new Mesh[6];
     private readonly Dictionary<RenderTextureTarget, RenderTexture2D> targets = new();
+    private readonly ShapeDrawList drawList = new();
     private Shader shader;
     private RlMaterial material;
     private int lightDirLoc;
@@ -181,17 +183,30 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShapes(Wildmarket.Engine.Rendering.Camera camera)
     {
         SetLight();
-        IReadOnlyList<ShapeRenderer> all = ShapeRenderer.All;
-        for (int i = 0; i < all.Count; i++)
+        drawList.Build(ShapeRenderer.All, camera);
+        IReadOnlyList<ShapeRenderer> opaque = drawList.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
         {
-            ShapeRenderer r = all[i];
-            if ((camera.cullingMask & (1 << r.SceneObject.Layer)) == 0)
-            {
-                continue;
-            }
-
-            DrawShape(r);
+            DrawShape(opaque[i]);
         }
+
+        // See-through shapes blend over what is already drawn and leave the depth buffer alone, so one of them
+        // never keeps a shape behind it from showing.
+        IReadOnlyList<ShapeRenderer> transparent = drawList.Transparent;
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            DrawShape(transparent[i]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private unsafe void DrawShape(ShapeRenderer r)

@@ -40,7 +40,7 @@ public sealed class WindowHost
     /// <summary>Why the last <see cref="Run"/> could not open its window, or null.</summary>
     public string? OpenFailure { get; private set; }
 
-    /// <summary>Why no window can open here (no display, or none answers), or null; checked before Raylib is asked, since it would crash. The answering connection stays open until the window opens.</summary>
+    /// <summary>Why no window can open here (no display, or none answers), or null; checked before Raylib is asked, since it would crash.</summary>
     public static string? MissingDisplay() => DisplayProbe.Problem();
 
     /// <summary>Opens the window sized to fit its screen and runs frames until closed; false (and <see cref="OpenFailure"/>) when no window opened.</summary>
@@ -55,7 +55,6 @@ public sealed class WindowHost
         NativeLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         NativeLog.QuietStderr("window", () => Raylib.InitWindow(Width, Height, Title));
-        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             OpenFailure = "the window could not open" + (NativeLog.LastProblem is { } why ? ": " + why : string.Empty);

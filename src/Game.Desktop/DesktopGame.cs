@@ -62,6 +62,8 @@ public static class DesktopGame
 
             var host = new WindowHost
             {
+                Width = options.Window.Width,
+                Height = options.Window.Height,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 OnWindowOpened = () =>

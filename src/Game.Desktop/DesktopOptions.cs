@@ -31,6 +31,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The preferred window size (it still shrinks to fit a smaller screen).</summary>
+    public (int Width, int Height) Window { get; private set; } = (1280, 720);
+
     public const string Usage = """
         Usage: Wildmarket [options]
           --headless         run without a window
@@ -44,6 +47,7 @@ public sealed class DesktopOptions
           --culture NAME     culture for number texts (default: invariant)
           --fail-signin      the desktop games services refuse sign-in
           --fail-cloud-read  the desktop saved-games slot fails reads
+          --window WxH       preferred window size (default 1280x720; shrinks to fit the screen)
           --help             this text
 
         Quit by closing the window.
@@ -99,6 +103,9 @@ public sealed class DesktopOptions
                 case "--fail-cloud-read":
                     o.FailCloudRead = true;
                     break;
+                case "--window":
+                    o.Window = Size(Value(args, ref i, a));
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -140,6 +147,20 @@ public sealed class DesktopOptions
         return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new ArgumentException(name + " needs a whole number, not '" + v + "'");
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
+            w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new ArgumentException("--window needs WIDTHxHEIGHT from 320x240 up (e.g. 1920x1080), not '" + text + "'");
     }
 
     private static int PositiveInt(IReadOnlyList<string> args, ref int i, string name)

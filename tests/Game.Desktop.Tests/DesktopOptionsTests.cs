@@ -11,6 +11,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames|0", "--frames")]
     [InlineData("--fps|fast", "fast")]
     [InlineData("--windowed", "--windowed")]
+    [InlineData("--window|1920", "1920")]
+    [InlineData("--window|100x80", "100x80")]
+    [InlineData("--window|-1920x1080", "-1920x1080")]
     public void A_bad_option_is_refused_with_a_message_naming_it(string line, string named)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split('|')));
@@ -26,5 +29,13 @@ public sealed class DesktopOptionsTests
     {
         DesktopOptions options = DesktopOptions.Parse(["--culture", name]);
         Assert.Equal(name, options.Culture);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("1280X720", 1280, 720)]
+    public void A_window_size_is_taken(string text, int width, int height)
+    {
+        Assert.Equal((width, height), DesktopOptions.Parse(["--window", text]).Window);
     }
 }

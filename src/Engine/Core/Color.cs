@@ -50,6 +50,72 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>Hue, saturation and value (brightness) of a colour, each 0..1 (hue 0 is red; grey has hue 0 and saturation 0). Alpha is left out.</summary>
+    public static void RGBToHSV(Color color, out float h, out float s, out float v)
+    {
+        float max = MathF.Max(color.R, MathF.Max(color.G, color.B));
+        float min = MathF.Min(color.R, MathF.Min(color.G, color.B));
+        float delta = max - min;
+        v = max;
+        s = max <= 0f ? 0f : delta / max;
+        if (delta <= 0f)
+        {
+            h = 0f;
+            return;
+        }
+
+        float sixths;
+        if (max == color.R)
+        {
+            sixths = (color.G - color.B) / delta;
+        }
+        else if (max == color.G)
+        {
+            sixths = 2f + ((color.B - color.R) / delta);
+        }
+        else
+        {
+            sixths = 4f + ((color.R - color.G) / delta);
+        }
+
+        h = sixths / 6f;
+        if (h < 0f)
+        {
+            h += 1f;
+        }
+    }
+
+    /// <summary>
+    /// The opaque colour of a hue (wrapped into 0..1), saturation (clamped to 0..1) and value. A value above 1 is
+    /// kept (an HDR colour, as a brightness doubled past white) unless <paramref name="hdr"/> is false, which clamps it.
+    /// </summary>
+    public static Color HSVToRGB(float h, float s, float v, bool hdr = true)
+    {
+        h -= MathF.Floor(h);
+        s = MathX.Clamp01(s);
+        v = hdr ? MathF.Max(0f, v) : MathX.Clamp01(v);
+        if (s <= 0f)
+        {
+            return new Color(v, v, v);
+        }
+
+        float sector = h * 6f;
+        int i = (int)MathF.Floor(sector) % 6;
+        float f = sector - MathF.Floor(sector);
+        float p = v * (1f - s);
+        float q = v * (1f - (s * f));
+        float t = v * (1f - (s * (1f - f)));
+        return i switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
+
     /// <summary>Reads "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
     public static bool TryParse(string? text, out Color color)
     {

@@ -8,7 +8,11 @@ namespace Wildmarket.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static readonly List<Transform> Reordered = new();
+    private static int orderStamps;
+
     private readonly List<Transform> children = new();
+    private int orderStamp;
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -199,6 +203,50 @@ public sealed class Transform : Component
         index = Math.Clamp(index, 0, parent.children.Count);
         parent.children.Insert(index, this);
         SceneObject.SiblingOrderChanged();
+    }
+
+    /// <summary>
+    /// Puts the listed children first, in the list's order; the other children follow in the order they had.
+    /// One pass however many move (sorting a long list of cards); entries that are not children are skipped.
+    /// </summary>
+    public void SetChildrenOrder(IReadOnlyList<Transform> first)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        int stamp = ++orderStamps;
+        Reordered.Clear();
+        for (int i = 0; i < first.Count; i++)
+        {
+            Transform t = first[i];
+            if (t is not null && ReferenceEquals(t.parent, this) && t.orderStamp != stamp)
+            {
+                t.orderStamp = stamp;
+                Reordered.Add(t);
+            }
+        }
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].orderStamp != stamp)
+            {
+                Reordered.Add(children[i]);
+            }
+        }
+
+        bool changed = false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!ReferenceEquals(children[i], Reordered[i]))
+            {
+                children[i] = Reordered[i];
+                changed = true;
+            }
+        }
+
+        Reordered.Clear();
+        if (changed)
+        {
+            SceneObject.SiblingOrderChanged();
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -24,4 +24,7 @@ public interface IAnalyticsService
 
     /// <summary>Sends buffered events now.</summary>
     void Flush();
+
+    /// <summary>Checks what the service needs on the device; may complete on a worker thread.</summary>
+    Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.FromResult(AnalyticsDependencyStatus.Available);
 }

@@ -5,6 +5,9 @@ public interface IAttributionService
 {
     bool IsConnected { get; }
 
+    /// <summary>Sets the app store the install came from (a setting; never logged); before <see cref="Connect"/>.</summary>
+    void SetAppStore(string store);
+
     /// <summary>Connects with the service's API key (a setting; never logged).</summary>
     void Connect(string apiKey);
 

@@ -12,13 +12,13 @@ public interface ILocalNotifications
     void RegisterChannel(NotificationChannel channel);
 
     /// <summary>Sends a notification that fires after the delay; returns its new id (0 for an unknown channel).</summary>
-    int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null);
+    int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null);
 
     /// <summary>
     /// Re-arms: a notification still scheduled under <paramref name="id"/> is updated in place and keeps its id;
     /// otherwise (delivered or unknown) the old one is removed and a new one sent. Returns the id now in use.
     /// </summary>
-    int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null);
+    int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null);
 
     NotificationStatus GetStatus(int id);
 

@@ -32,7 +32,7 @@ internal sealed class NotificationBook
 
     public bool HasChannel(string channelId) => channels.Exists(c => c.Id == channelId);
 
-    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data)
+    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data, string? smallIcon, string? largeIcon)
     {
         if (!HasChannel(channelId))
         {
@@ -51,16 +51,16 @@ internal sealed class NotificationBook
             NextId = 1;
         }
 
-        notifications.Add(new LocalNotification(id, channelId, title ?? string.Empty, text ?? string.Empty, data, Now + delay));
+        notifications.Add(new LocalNotification(id, channelId, title ?? string.Empty, text ?? string.Empty, data, Now + delay, smallIcon, largeIcon));
         return id;
     }
 
-    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data)
+    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data, string? smallIcon, string? largeIcon)
     {
         int index = notifications.FindIndex(n => n.Id == id);
         if (index >= 0 && StatusOf(notifications[index]) == NotificationStatus.Scheduled && HasChannel(channelId))
         {
-            notifications[index] = new LocalNotification(id, channelId, title ?? string.Empty, text ?? string.Empty, data, Now + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay));
+            notifications[index] = new LocalNotification(id, channelId, title ?? string.Empty, text ?? string.Empty, data, Now + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay), smallIcon, largeIcon);
             return id;
         }
 
@@ -69,7 +69,7 @@ internal sealed class NotificationBook
             notifications.RemoveAt(index);
         }
 
-        return Schedule(channelId, title, text, delay, data);
+        return Schedule(channelId, title, text, delay, data, smallIcon, largeIcon);
     }
 
     public NotificationStatus GetStatus(int id)

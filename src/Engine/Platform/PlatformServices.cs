@@ -59,7 +59,7 @@ public static class PlatformServices
         SecondAnalytics = new DesktopAnalyticsService(data, "second");
         Attribution = new DesktopAttributionService(data);
         AdRevenue = new DesktopAdRevenueService(data);
-        AdMediation = new DesktopAdMediation();
+        AdMediation = new DesktopAdMediation(data);
         Social = new DesktopSocialService();
         RemoteConfig = new DesktopRemoteConfig(data);
         Device = new DesktopDevice();

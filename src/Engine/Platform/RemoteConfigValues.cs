@@ -38,6 +38,20 @@ internal sealed class RemoteConfigValues
         Rebuild();
     }
 
+    public bool HasKey(string key) => active.ContainsKey(key);
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (active.TryGetValue(key, out object? raw) && raw is not bool && TryLong(raw, out long result) && result is >= int.MinValue and <= int.MaxValue)
+        {
+            value = (int)result;
+            return true;
+        }
+
+        value = 0;
+        return false;
+    }
+
     public long GetLong(string key, long defaultValue) =>
         active.TryGetValue(key, out object? value) && TryLong(value, out long result) ? result : defaultValue;
 

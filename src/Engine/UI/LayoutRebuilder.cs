@@ -40,6 +40,8 @@ public static class LayoutRebuilder
     internal static bool IsController(RectTransform rt) =>
         (rt.CachedLayoutGroup is { } g && g.IsActiveAndEnabled) || (rt.CachedFitter is { } f && f.IsActiveAndEnabled);
 
+    internal static bool IsGrid(RectTransform rt) => rt.CachedLayoutGroup is GridLayoutGroup g && g.IsActiveAndEnabled;
+
     internal static bool NeedsRebuild(RectTransform rt) =>
         IsController(rt) && (rt.ForceLayout || rt.PendingLayoutHash != rt.AppliedLayoutHash || rt.LocalRect.Size != rt.AppliedLayoutSize);
 
@@ -64,6 +66,9 @@ public static class LayoutRebuilder
         ContentSizeFitter? fitter = rt.CachedFitter is { } f && f.IsActiveAndEnabled ? f : null;
         bool controller = group is not null || fitter is not null;
         int inputs = controller ? HashCode.Combine(group?.SettingsHash() ?? 0, fitter?.Hash() ?? 0, own) : 0;
+
+        // A grid gives every child its cell whatever the child holds: only which children it has counts.
+        bool grid = group is GridLayoutGroup;
         List<Transform> kids = rt.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
@@ -81,6 +86,13 @@ public static class LayoutRebuilder
                     inputs = HashCode.Combine(inputs, 7);
                 }
 
+                continue;
+            }
+
+            if (grid)
+            {
+                // What is inside a cell is hashed when the UI visits the cell (only cells in view cost anything).
+                inputs = HashCode.Combine(inputs, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(child));
                 continue;
             }
 
@@ -125,12 +137,15 @@ public static class LayoutRebuilder
     {
         rt.RefreshComponents();
         List<Transform> kids = rt.Transform.Children;
-        for (int i = 0; i < kids.Count; i++)
+        if (!IsGrid(rt))
         {
-            SceneObject so = kids[i].SceneObject;
-            if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+            for (int i = 0; i < kids.Count; i++)
             {
-                Calculate(child, axis);
+                SceneObject so = kids[i].SceneObject;
+                if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+                {
+                    Calculate(child, axis);
+                }
             }
         }
 
@@ -146,8 +161,17 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Set(RectTransform rt, int axis, bool isRoot)
+    private static void Set(RectTransform rt, int axis, bool isRoot, bool cell = false)
     {
+        if (cell)
+        {
+            // A grid cell is placed and sized by its grid; what is inside it is laid out by its own controllers
+            // (rebuilt when the UI next visits them) and placed when the UI visits it.
+            RectTransform parentRect = rt.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+            rt.UpdateGeometry(parentRect.LocalRect, parentRect.LocalToCanvas, parentRect.GeometryVersion);
+            return;
+        }
+
         ContentSizeFitter? fitter = rt.CachedFitter;
         if (fitter is not null && fitter.IsActiveAndEnabled)
         {
@@ -175,6 +199,7 @@ public static class LayoutRebuilder
             group.SetChildrenAlongAxis(axis);
         }
 
+        bool grid = IsGrid(rt);
         List<Transform> kids = rt.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
@@ -182,7 +207,7 @@ public static class LayoutRebuilder
             if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
             {
                 child.RefreshComponents();
-                Set(child, axis, isRoot: false);
+                Set(child, axis, isRoot: false, cell: grid);
             }
         }
     }
@@ -194,6 +219,12 @@ public static class LayoutRebuilder
             rt.AppliedLayoutHash = rt.PendingLayoutHash;
             rt.AppliedLayoutSize = rt.LocalRect.Size;
             rt.ForceLayout = false;
+        }
+
+        if (IsGrid(rt))
+        {
+            // Controllers inside grid cells were not laid out by this pass: they rebuild on their own.
+            return;
         }
 
         List<Transform> kids = rt.Transform.Children;

@@ -259,6 +259,22 @@ public static class UISystem
 
     private static void Visit(RectTransform rt, RectTransform? parent, VisitState state, in Matrix3x2 canvasToScreen)
     {
+        if (state.Cull && parent is not null)
+        {
+            rt.UpdateGeometry(parent.LocalRect, parent.LocalToCanvas, parent.GeometryVersion);
+            if (!ScreenBounds(rt.LocalRect, rt.LocalToCanvas * canvasToScreen).Overlaps(state.CullArea))
+            {
+                return;
+            }
+
+        }
+
+        if (parent is not null && LayoutRebuilder.IsGrid(parent))
+        {
+            // A grid's hash leaves out what its cells hold: a cell in view is looked at here.
+            LayoutRebuilder.ComputeHash(rt);
+        }
+
         Selectable? sel = rt.CachedSelectable;
         CanvasGroup? group = rt.CachedGroup;
         if (group is not null && group.IsActiveAndEnabled)
@@ -347,6 +363,13 @@ public static class UISystem
         if (clipped)
         {
             state.Clip = ScreenBounds(rt.LocalRect, toScreen).Intersect(outerClip);
+            if (mask!.cullOutside)
+            {
+                float m = MathF.Max(0f, mask.cullMargin);
+                state.Cull = true;
+                state.CullArea = Rect.MinMax(state.Clip.XMin - m, state.Clip.YMin - m, state.Clip.XMax + m, state.Clip.YMax + m);
+            }
+
             ref UiDrawCommand push = ref DrawList.Add(UiDrawKind.PushClip);
             push.Clip = state.Clip;
         }
@@ -415,6 +438,8 @@ public static class UISystem
         public bool Snap;
         public Color Tint;
         public Rect Clip;
+        public bool Cull;
+        public Rect CullArea;
         public GraphicRaycaster? Raycaster;
     }
 

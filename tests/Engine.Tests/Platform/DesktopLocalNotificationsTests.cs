@@ -15,6 +15,7 @@ public sealed class DesktopLocalNotificationsTests : EngineTest, IDisposable
         var first = Create();
         int a = first.Schedule("DEFAULT", "Mine full", "Collect", TimeSpan.FromSeconds(900), "mine");
         int b = first.Schedule("DEFAULT", "Store", "Free deal", TimeSpan.FromSeconds(60));
+        Frames(1);
 
         now += TimeSpan.FromSeconds(120);
         var second = Create();
@@ -43,6 +44,42 @@ public sealed class DesktopLocalNotificationsTests : EngineTest, IDisposable
         Assert.NotEqual(id, fresh);
         Assert.Equal(NotificationStatus.Unknown, notifications.GetStatus(id));
         Assert.Equal(NotificationStatus.Scheduled, notifications.GetStatus(fresh));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Changes_of_a_frame_are_written_once_at_its_end_or_when_the_game_stops(int stop)
+    {
+        var notifications = Create();
+        int id = notifications.Schedule("DEFAULT", "Away", "Come back", TimeSpan.FromSeconds(900), null, "icon_small", "icon_large");
+        for (int i = 0; i < 4; i++)
+        {
+            id = notifications.Reschedule(id, "DEFAULT", "Away", "Come back", TimeSpan.FromSeconds(900), null, "icon_small", "icon_large");
+            notifications.Cancel(id);
+            id = notifications.Schedule("DEFAULT", "Away", "Come back", TimeSpan.FromSeconds(900), null, "icon_small", "icon_large");
+        }
+
+        Assert.Equal(0, notifications.Writes);
+        switch (stop)
+        {
+            case 0:
+                Frames(1);
+                break;
+            case 1:
+                EngineHost.SetPaused(true);
+                break;
+            default:
+                EngineHost.Quit();
+                break;
+        }
+
+        Assert.Equal(1, notifications.Writes);
+        LocalNotification kept = Assert.Single(Create().Notifications);
+        Assert.Equal((id, "icon_small", "icon_large"), (kept.Id, kept.SmallIcon, kept.LargeIcon));
+        Frames(1);
+        Assert.Equal(1, notifications.Writes);
     }
 
     [Fact]

@@ -39,4 +39,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     {
         // Every line is on disk when the call returns.
     }
+
+    /// <summary>Nothing is needed beyond the data folder; answered from a worker thread, as a device check would be.</summary>
+    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.Run(static () => AnalyticsDependencyStatus.Available);
 }

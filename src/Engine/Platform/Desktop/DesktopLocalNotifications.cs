@@ -5,13 +5,38 @@ namespace Wildmarket.Engine.Platform.Desktop;
 
 /// <summary>
 /// Local notifications on the desktop, kept in notifications.json: {"nextId":N,"notifications":[{"id","channel",
-/// "title","text","data","fireTime","tapped"}]}. Nothing pops up; a notification whose fire time has passed counts
-/// as delivered. An entry marked "tapped": true is the one the app was opened from; it is taken at start-up.
+/// "title","text","data","smallIcon","largeIcon","fireTime","tapped"}]}. Nothing pops up; a notification whose fire
+/// time has passed counts as delivered. An entry marked "tapped": true is the one the app was opened from; it is
+/// taken at start-up. Changes are written once at the end of the frame they happen in (and at pause, focus loss
+/// and quit), so a re-arm of many notifications writes the file once; <see cref="Flush"/> writes at once.
 /// </summary>
 public sealed class DesktopLocalNotifications : ILocalNotifications
 {
+    private static readonly List<DesktopLocalNotifications> Dirty = new();
     private readonly NotificationBook book;
     private LocalNotification? tapped;
+    private bool dirty;
+
+    static DesktopLocalNotifications()
+    {
+        EngineLoop.Add(FramePhase.EndOfFrame, _ => FlushAll());
+        EngineLoop.Paused += paused =>
+        {
+            if (paused)
+            {
+                FlushAll();
+            }
+        };
+        EngineLoop.Focused += focused =>
+        {
+            if (!focused)
+            {
+                FlushAll();
+            }
+        };
+        EngineLoop.Quitting += FlushAll;
+        EngineLoop.Resetting += Dirty.Clear;
+    }
 
     public DesktopLocalNotifications(string dataPath, Func<DateTime>? utcNow = null)
     {
@@ -28,21 +53,24 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     public void RegisterChannel(NotificationChannel channel) => book.RegisterChannel(channel);
 
-    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null)
+    /// <summary>Times the file was written (tests and benchmarks).</summary>
+    public int Writes { get; private set; }
+
+    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null)
     {
-        int id = book.Schedule(channelId, title, text, delay, data);
+        int id = book.Schedule(channelId, title, text, delay, data, smallIcon, largeIcon);
         if (id != 0)
         {
-            Save();
+            MarkDirty();
         }
 
         return id;
     }
 
-    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null)
+    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null)
     {
-        int result = book.Reschedule(id, channelId, title, text, delay, data);
-        Save();
+        int result = book.Reschedule(id, channelId, title, text, delay, data, smallIcon, largeIcon);
+        MarkDirty();
         return result;
     }
 
@@ -53,7 +81,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         bool removed = book.Cancel(id);
         if (removed)
         {
-            Save();
+            MarkDirty();
         }
 
         return removed;
@@ -62,10 +90,40 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     public void CancelAll()
     {
         book.CancelAll();
-        Save();
+        MarkDirty();
     }
 
     public LocalNotification? GetLastTappedNotification() => tapped;
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Flush()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+
+        dirty = false;
+        Dirty.Remove(this);
+        Save();
+    }
+
+    private static void FlushAll()
+    {
+        while (Dirty.Count > 0)
+        {
+            Dirty[^1].Flush();
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (!dirty)
+        {
+            dirty = true;
+            Dirty.Add(this);
+        }
+    }
 
     private void Load()
     {
@@ -87,8 +145,10 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
                     item.GetProperty("channel").GetString() ?? string.Empty,
                     item.GetProperty("title").GetString() ?? string.Empty,
                     item.GetProperty("text").GetString() ?? string.Empty,
-                    item.TryGetProperty("data", out JsonElement d) && d.ValueKind == JsonValueKind.String ? d.GetString() : null,
-                    item.GetProperty("fireTime").GetDateTime().ToUniversalTime());
+                    OptionalText(item, "data"),
+                    item.GetProperty("fireTime").GetDateTime().ToUniversalTime(),
+                    OptionalText(item, "smallIcon"),
+                    OptionalText(item, "largeIcon"));
                 if (item.TryGetProperty("tapped", out JsonElement t) && t.ValueKind == JsonValueKind.True)
                 {
                     hadTap = true;
@@ -137,6 +197,21 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         }
     }
 
+    private static string? OptionalText(JsonElement item, string name) =>
+        item.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static void WriteOptional(Utf8JsonWriter writer, string name, string? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNull(name);
+        }
+        else
+        {
+            writer.WriteString(name, value);
+        }
+    }
+
     private void Save()
     {
         try
@@ -154,14 +229,9 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
                     writer.WriteString("channel", n.ChannelId);
                     writer.WriteString("title", n.Title);
                     writer.WriteString("text", n.Text);
-                    if (n.Data is null)
-                    {
-                        writer.WriteNull("data");
-                    }
-                    else
-                    {
-                        writer.WriteString("data", n.Data);
-                    }
+                    WriteOptional(writer, "data", n.Data);
+                    WriteOptional(writer, "smallIcon", n.SmallIcon);
+                    WriteOptional(writer, "largeIcon", n.LargeIcon);
 
                     writer.WriteString("fireTime", n.FireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
                     writer.WriteBoolean("tapped", false);
@@ -173,6 +243,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
             }
 
             AtomicFile.Write(FilePath, stream.ToArray());
+            Writes++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,62 +1,130 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Wildmarket.Engine.Platform.Desktop;
 
 /// <summary>
-/// Remote configuration on the desktop: a fetch reads remote-config.json in the data folder (a flat object of
-/// key to string, number or bool). A missing or malformed file leaves the defaults and the fetch answers false.
+/// Remote configuration on the desktop. Its "server" is remote-config.json in the data folder (a flat object of
+/// key to string, number or bool): on this machine, so the network check always passes. A fetch that reads it is
+/// a copy from the server and is kept as remote-config.cache.json; without a readable file a fetch answers with
+/// the kept copy (Cached) or the defaults (Default). A file that is not a JSON object or is over
+/// <see cref="MaxFileBytes"/> is logged once as an error and counts as absent. The kept copy is active from the
+/// start, as a stored configuration would be.
 /// </summary>
-public sealed class DesktopRemoteConfig : IRemoteConfig
+public sealed class DesktopRemoteConfig : RemoteConfigService
 {
-    private readonly RemoteConfigValues values = new();
+    /// <summary>Larger configuration files are refused.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
-    public DesktopRemoteConfig(string dataPath) => FilePath = Path.Combine(dataPath, "remote-config.json");
+    private Dictionary<string, object>? cached;
+    private string? lastProblem;
+
+    public DesktopRemoteConfig(string dataPath)
+    {
+        FilePath = Path.Combine(dataPath, "remote-config.json");
+        CachePath = Path.Combine(dataPath, "remote-config.cache.json");
+        cached = ReadCache();
+        if (cached is not null)
+        {
+            ActivateStored(cached);
+        }
+    }
 
     public string FilePath { get; }
 
-    public IReadOnlyCollection<string> Keys => values.Keys;
+    public string CachePath { get; }
 
-    public void SetDefaults(IReadOnlyDictionary<string, object> defaults) => values.SetDefaults(defaults);
+    public override bool IsInternetReachable => true;
 
-    public Task<bool> FetchAndActivateAsync()
+    private protected override (RemoteConfigOrigin Origin, IReadOnlyDictionary<string, object>? Values) Read()
     {
-        var source = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? problem = null;
         Dictionary<string, object>? fetched = null;
+        byte[]? bytes = null;
         if (!File.Exists(FilePath))
         {
-            Log.Info("remote config: no " + FilePath + "; using the defaults");
+            problem = "no " + FilePath;
         }
         else
         {
             try
             {
-                fetched = RemoteConfigValues.ParseFlat(File.ReadAllText(FilePath), FilePath);
+                long length = new FileInfo(FilePath).Length;
+                if (length > MaxFileBytes)
+                {
+                    problem = FilePath + " is " + length + " bytes, over the " + MaxFileBytes + " allowed";
+                }
+                else
+                {
+                    bytes = File.ReadAllBytes(FilePath);
+                    fetched = RemoteConfigValues.ParseFlat(Encoding.UTF8.GetString(bytes), FilePath);
+                }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
             {
-                Log.Error("remote config: " + FilePath + " is malformed (" + e.Message + "); using the defaults");
+                problem = FilePath + " is malformed (" + e.Message + ")";
+                fetched = null;
             }
         }
 
-        PlatformDispatcher.Later(() =>
+        if (fetched is not null)
         {
-            if (fetched is not null)
-            {
-                values.Activate(fetched);
-            }
+            lastProblem = null;
+            Keep(bytes!, fetched);
+            return (RemoteConfigOrigin.Remote, fetched);
+        }
 
-            source.TrySetResult(fetched is not null);
-        });
-        return source.Task;
+        if (problem != lastProblem)
+        {
+            lastProblem = problem;
+            string fallback = cached is not null ? "the kept copy" : "the defaults";
+            if (File.Exists(FilePath))
+            {
+                Log.Error("remote config: " + problem + "; using " + fallback);
+            }
+            else
+            {
+                Log.Info("remote config: " + problem + "; using " + fallback);
+            }
+        }
+
+        return cached is not null ? (RemoteConfigOrigin.Cached, cached) : (RemoteConfigOrigin.Default, null);
     }
 
-    public long GetLong(string key, long defaultValue = 0) => values.GetLong(key, defaultValue);
+    private void Keep(byte[] bytes, Dictionary<string, object> values)
+    {
+        cached = values;
+        try
+        {
+            AtomicFile.Write(CachePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("remote config: cannot keep a copy in " + CachePath + ": " + e.Message);
+        }
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    private Dictionary<string, object>? ReadCache()
+    {
+        if (!File.Exists(CachePath))
+        {
+            return null;
+        }
 
-    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
+        try
+        {
+            if (new FileInfo(CachePath).Length > MaxFileBytes)
+            {
+                Log.Warning("remote config: the kept copy " + CachePath + " is over " + MaxFileBytes + " bytes; ignored");
+                return null;
+            }
 
-    public bool GetBool(string key, bool defaultValue = false) => values.GetBool(key, defaultValue);
-
-    public string ToJson() => values.ToJson();
+            return RemoteConfigValues.ParseFlat(File.ReadAllText(CachePath), CachePath);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning("remote config: the kept copy " + CachePath + " cannot be read (" + e.Message + "); ignored");
+            return null;
+        }
+    }
 }

@@ -25,6 +25,9 @@ public sealed class FakeAnalyticsService : IAnalyticsService
 
     public int FlushCount { get; private set; }
 
+    /// <summary>What <see cref="CheckDependenciesAsync"/> answers.</summary>
+    public AnalyticsDependencyStatus DependencyStatus { get; set; } = AnalyticsDependencyStatus.Available;
+
     public int Count(string eventName)
     {
         int count = 0;
@@ -63,4 +66,6 @@ public sealed class FakeAnalyticsService : IAnalyticsService
     public void ReportReferralLink(string link) => referralLinks.Add(link);
 
     public void Flush() => FlushCount++;
+
+    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.FromResult(DependencyStatus);
 }

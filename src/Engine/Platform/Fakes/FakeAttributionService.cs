@@ -11,12 +11,16 @@ public sealed class FakeAttributionService : IAttributionService
 
     public string? CustomerId { get; private set; }
 
+    public string? AppStore { get; private set; }
+
     public IReadOnlyList<AttributionEvent> Events => events;
 
     /// <summary>The deferred deep link handed to requests (null: none).</summary>
     public IReadOnlyDictionary<string, string>? DeepLink { get; set; }
 
     public int DeepLinkRequests { get; private set; }
+
+    public void SetAppStore(string store) => AppStore = store;
 
     public void Connect(string apiKey)
     {

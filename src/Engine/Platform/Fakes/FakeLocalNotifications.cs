@@ -18,11 +18,11 @@ public sealed class FakeLocalNotifications : ILocalNotifications
 
     public void RegisterChannel(NotificationChannel channel) => book.RegisterChannel(channel);
 
-    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null) =>
-        book.Schedule(channelId, title, text, delay, data);
+    public int Schedule(string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null) =>
+        book.Schedule(channelId, title, text, delay, data, smallIcon, largeIcon);
 
-    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null) =>
-        book.Reschedule(id, channelId, title, text, delay, data);
+    public int Reschedule(int id, string channelId, string title, string text, TimeSpan delay, string? data = null, string? smallIcon = null, string? largeIcon = null) =>
+        book.Reschedule(id, channelId, title, text, delay, data, smallIcon, largeIcon);
 
     public NotificationStatus GetStatus(int id) => book.GetStatus(id);
 

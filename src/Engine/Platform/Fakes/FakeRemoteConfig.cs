@@ -1,42 +1,32 @@
 namespace Wildmarket.Engine.Platform.Fakes;
 
-/// <summary>Remote configuration for tests: a fetch activates <see cref="ServerValues"/> (null: defaults only, answers false).</summary>
-public sealed class FakeRemoteConfig : IRemoteConfig
+/// <summary>
+/// Remote configuration for tests: a fetch activates <see cref="ServerValues"/> (origin Remote); without them
+/// <see cref="CachedValues"/> (Cached); without either only the defaults (Default). The network, the services'
+/// initialisation and its failures are set by the test.
+/// </summary>
+public sealed class FakeRemoteConfig : RemoteConfigService
 {
-    private readonly RemoteConfigValues values = new();
-
     public IReadOnlyDictionary<string, object>? ServerValues { get; set; }
 
-    public int FetchCount { get; private set; }
+    public IReadOnlyDictionary<string, object>? CachedValues { get; set; }
 
-    public IReadOnlyCollection<string> Keys => values.Keys;
+    public bool InternetReachable { get; set; } = true;
 
-    public void SetDefaults(IReadOnlyDictionary<string, object> defaults) => values.SetDefaults(defaults);
+    /// <summary>False: initialisation ends without the services reporting initialised.</summary>
+    public bool InitializeWorks { get; set; } = true;
 
-    public Task<bool> FetchAndActivateAsync()
-    {
-        FetchCount++;
-        var source = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        IReadOnlyDictionary<string, object>? server = ServerValues;
-        PlatformDispatcher.Later(() =>
-        {
-            if (server is not null)
-            {
-                values.Activate(server);
-            }
+    /// <summary>Thrown by the next initialisations (null: none).</summary>
+    public Exception? InitializeThrows { get; set; }
 
-            source.TrySetResult(server is not null);
-        });
-        return source.Task;
-    }
+    public override bool IsInternetReachable => InternetReachable;
 
-    public long GetLong(string key, long defaultValue = 0) => values.GetLong(key, defaultValue);
+    private protected override (RemoteConfigOrigin Origin, IReadOnlyDictionary<string, object>? Values) Read() =>
+        ServerValues is not null ? (RemoteConfigOrigin.Remote, ServerValues)
+        : CachedValues is not null ? (RemoteConfigOrigin.Cached, CachedValues)
+        : (RemoteConfigOrigin.Default, null);
 
-    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    private protected override Exception? InitializeError(string environment) => InitializeThrows;
 
-    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
-
-    public bool GetBool(string key, bool defaultValue = false) => values.GetBool(key, defaultValue);
-
-    public string ToJson() => values.ToJson();
+    private protected override bool InitializeSucceeds(string environment) => InitializeWorks;
 }

@@ -6,12 +6,17 @@ using Wildmarket.Foundation.Windows;
 namespace Wildmarket.Progression.Equipment;
 
 /// <summary>
-/// The one-button information window: opened with a style variant that chooses its texts, a callback its
-/// button runs (then the window closes) and the style variable "variable".
+/// The one-button information window: opened with a style variant that chooses its texts (selling, dismantling,
+/// dungeon gates), the style variable "variable" and a callback its button runs before the window closes.
 /// </summary>
 public sealed class InfoWindow : AWindow
 {
+    public const string VariableName = "variable";
+
     public Button? button;
+
+    /// <summary>The cross: closes without running the callback (a confirmation can be declined).</summary>
+    public Button? closeButton;
 
     private Action? callback;
     private Action? onPress;
@@ -28,10 +33,10 @@ public sealed class InfoWindow : AWindow
             button.onClick.AddListener(onPress ??= Press);
         }
 
-        styleValue = textStyle ?? string.Empty;
+        styleValue = string.IsNullOrEmpty(textStyle) ? "Default" : textStyle;
         if (styleContext)
         {
-            styleContext.SetVariable("variable", variable ?? string.Empty);
+            styleContext.SetVariable(VariableName, variable ?? string.Empty);
             styleContext.ApplyVariant(styleValue);
         }
 
@@ -46,6 +51,16 @@ public sealed class InfoWindow : AWindow
     {
         base.Awake();
         Service<InfoWindow>.Set(this);
+        closeButton?.onClick.AddListener(Decline);
+    }
+
+    private void Decline()
+    {
+        callback = null;
+        if (IsVisible)
+        {
+            Close();
+        }
     }
 
     private void Press()

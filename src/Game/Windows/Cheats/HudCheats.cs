@@ -15,6 +15,7 @@ using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Progression.Items;
+using Wildmarket.Progression.ItemViews;
 using Wildmarket.Progression.Medals;
 
 namespace Wildmarket.Windows.Cheats;
@@ -239,40 +240,6 @@ public sealed class HudCheats : Behaviour
         }
     }
 
-    private static void FillCard(SceneObject card, Item item, UiData? ui)
-    {
-        if (card.GetComponent<Image>() is { } background && ui is not null && ui.itemsBackgrounds.TryGetValue(item.rarity, out RarityData? look))
-        {
-            background.spriteName = look.sprite;
-            background.color = Color.White;
-        }
-
-        if (card.Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } icon && item.icon.Length > 0)
-        {
-            icon.spriteName = item.icon;
-        }
-
-        if (card.Transform.Find("Class")?.SceneObject is { } badge)
-        {
-            bool gear = item is EquipableItem;
-            badge.SetActive(gear);
-            if (gear && badge.GetComponent<Image>() is { } element && ui is not null && ui.classData.TryGetValue(((EquipableItem)item).itemClassType, out ItemClassData? cls))
-            {
-                element.spriteName = cls.sprite;
-            }
-        }
-
-        if (card.Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
-        {
-            name.text = item is Ring ? item.name : item.rarity + " " + item.name;
-        }
-
-        if (card.Transform.Find("Level")?.SceneObject.GetComponent<Text>() is { } level)
-        {
-            level.text = "Lv " + item.level.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
     private void ShowCard(Item item, SceneObject? preferred)
     {
         NewItem? popup = Service<NewItem>.Get();
@@ -284,7 +251,15 @@ public sealed class HudCheats : Behaviour
         }
 
         SceneObject card = Instantiate(template);
-        FillCard(card, item, Service<UiData>.Get());
+        if (card.GetComponent<ItemView>() is { } view)
+        {
+            view.Init(item, Service<UiData>.Get(), static _ => { });
+        }
+        else
+        {
+            Log.Warning("HudCheats: the card template '" + template.Name + "' has no item card component; it shows no item", this);
+        }
+
         popup.Open(card, popup.Close);
     }
 }

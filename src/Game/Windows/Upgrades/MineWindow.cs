@@ -81,6 +81,7 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
         if (styleContext)
         {
             styleContext.SetVariable("name", mine.building ? mine.building.uniqueBuildingName : mine.SceneObject.Name);
+            styleContext.ApplyVariant(styleValue);
         }
 
         shownStock = float.NaN;

@@ -13,6 +13,7 @@ using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Game.Tests.Support;
+using Wildmarket.Progression.ItemViews;
 using Wildmarket.Progression.Medals;
 using Wildmarket.Windows.Cheats;
 
@@ -33,7 +34,12 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         ResourcesData wallet = Service<Player>.Get()!.resourcesData!;
         ResourceView goldView = View(ResourceType.Gold);
         Assert.Equal("0", goldView.text!.text);
-        Assert.Equal(26, SceneManager.FindComponents<ResourceView>(includeInactive: false).Count());
+        ResourceType[] shown =
+        {
+            ResourceType.Coin, ResourceType.Gold, ResourceType.Wood, ResourceType.Stone, ResourceType.Crystal,
+            ResourceType.Worker, ResourceType.MoonEssence,
+        };
+        Assert.Equal(shown, SceneManager.FindComponents<ResourceView>(includeInactive: true).Select(v => v.type));
 
         Variables.count = 2500;
         Assert.True(DebugConsole.Run(HudCheats.AddResourcesAction));
@@ -49,7 +55,8 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         NewItem popup = Service<NewItem>.Get()!;
         Assert.True(popup.IsVisible);
         Assert.NotNull(popup.item);
-        Assert.NotEqual(string.Empty, popup.item!.Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.text);
+        Assert.Same(SceneManager.FindComponent<HudCheats>(includeInactive: false)!.lastItem, popup.item!.GetComponent<EquipableItemView>()!.item);
+        Assert.Equal("Lv 1", popup.item.Transform.Find("LevelFrame/Level")!.SceneObject.GetComponent<Text>()!.text);
         popup.button!.onClick.Invoke();
         Frames(20);
         Assert.False(popup.IsVisible);

@@ -1,34 +1,22 @@
-using Wildmarket.Combat.Attacks;
 using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
-using Wildmarket.Engine.Content;
 using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Fakes;
-using Wildmarket.Engine.Preferences;
-using Wildmarket.Engine.UI;
-using Wildmarket.Engine.Web;
 using Wildmarket.Foundation.Core;
-using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.LiveOps.Analytics;
-using Wildmarket.Progression.Equipment;
 using Wildmarket.Progression.Items;
 using Wildmarket.Windows.Cheats;
 
 namespace Wildmarket.Game.Tests.Progression.Items;
 
 /// <summary>The real main scene in a development build on a SQLite prefs file: granted gear and rings survive a restart.</summary>
-public sealed class InventoryRunTests : GameTest, IDisposable
+public sealed class InventoryRunTests : MainSceneRunTest
 {
-    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "wm-inventory-" + Guid.NewGuid().ToString("N"));
-    private readonly bool wasDevelopment = Application.IsDevelopmentBuild;
-
-    public InventoryRunTests() => Directory.CreateDirectory(dataPath);
-
     private static FakeAnalyticsService Fake => (FakeAnalyticsService)PlatformServices.Analytics;
 
     [Fact]
@@ -56,7 +44,7 @@ public sealed class InventoryRunTests : GameTest, IDisposable
             Assert.True(player.Stats[StatType.Attack].Value > attack);
         }
 
-        string[] before = Saved(inventory);
+        string[] before = Saved(inventory.eItems.Cast<Item>().Concat(inventory.rings));
         Frames(3700);
         Assert.Contains(Fake.Events, e => e.Name == "Replay" && e.Parameters.ContainsKey("Items"));
         Assert.Contains(Fake.Events, e => e.Name == QuarrowAnalytics.PlaytimeEvent);
@@ -70,76 +58,9 @@ public sealed class InventoryRunTests : GameTest, IDisposable
 
         Inventory again = Service<Inventory>.Get()!;
         Assert.NotSame(inventory, again);
-        Assert.Equal(before, Saved(again));
+        Assert.Equal(before, Saved(again.eItems.Cast<Item>().Concat(again.rings)));
         Assert.Equal(inventory.eItems.Select(i => i.isEquiped), again.eItems.Select(i => i.isEquiped));
         Assert.Equal(again.eItems.Count(i => i.isEquiped), Fake.Events.Count(e => e.Name == "Replay" && e.Parameters.TryGetValue("Items", out object? items) && ((IReadOnlyDictionary<string, object?>)items!).ContainsKey("Equip")));
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
-    }
-
-    void IDisposable.Dispose()
-    {
-        Prefs.Close();
-        Dispose();
-        Application.IsDevelopmentBuild = wasDevelopment;
-        ClearServices();
-        Assets.ClearCache();
-        try
-        {
-            Directory.Delete(dataPath, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>Each saved item without its identifier (renumbered at every start).</summary>
-    private static string[] Saved(Inventory inventory) =>
-        inventory.eItems.Cast<Item>().Concat(inventory.rings)
-            .Select(i => System.Text.RegularExpressions.Regex.Replace(i.ToString(), "\"identifier\":\\d+", string.Empty))
-            .ToArray();
-
-    private static void ClearServices()
-    {
-        ServiceSlots.ClearPlayerAndClock();
-        Service<GameData>.ClearForTests();
-        Service<UiData>.ClearForTests();
-        Service<NewItem>.ClearForTests();
-        Service<Inventory>.ClearForTests();
-        Service<EquipmentWindow>.ClearForTests();
-        Service<ItemHelper>.ClearForTests();
-    }
-
-    private void Boot()
-    {
-        ClearServices();
-        Application.IsDevelopmentBuild = true;
-        Network.ForceOffline = true;
-        ContentLoader.Install();
-
-        // A start reads its assets afresh (the loader's cache lives for the test process).
-        Assets.ClearCache();
-        Sprites.Register(Assets.LoadOrThrow<SpriteAtlas>("ui/game_icons"));
-
-        // Fire weapons take their look from the combat effect templates; until that asset is authored, a stand-in.
-        if (!File.Exists(Path.Combine(Application.ContentPath, "assets", FXConfig.DefaultPath + ".json")))
-        {
-            Assets.Register(FXConfig.DefaultPath, new FXConfig());
-        }
-
-        ItemRolls.Random = new Random(11);
-        Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
-        SceneManager.LoadScene("main", LoadSceneMode.Single);
-        EngineHost.SetFocused(true);
-        Frames(3);
-    }
-
-    /// <summary>A new process on the same data folder: the engine, the asset cache and the services start over.</summary>
-    private void Restart()
-    {
-        EngineHost.Quit();
-        Prefs.Close();
-        EngineHost.Reset();
-        Fake.Clear();
-        Boot();
     }
 }

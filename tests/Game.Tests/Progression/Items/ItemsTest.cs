@@ -11,6 +11,7 @@ using Wildmarket.Foundation.Texts;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Progression.Equipment;
 using Wildmarket.Progression.Items;
+using Wildmarket.Progression.ItemViews;
 
 namespace Wildmarket.Game.Tests.Progression.Items;
 
@@ -124,13 +125,28 @@ public abstract class ItemsTest : WalletTest, IDisposable
         window.playerLevel = () => playerLevel;
         foreach (ItemType kind in new[] { ItemType.Weapon, ItemType.Armor, ItemType.Helmet, ItemType.Wear, ItemType.Gloves, ItemType.Boots })
         {
-            window.equipableSlotViews.Add(new EquipmentSlot { kind = SlotKind.Gear, itemType = kind, levelCondition = kind == ItemType.Helmet ? helmetLevel : 1 });
+            EquipableSlotView slot = Slot<EquipableSlotView>(kind == ItemType.Helmet ? helmetLevel : 1);
+            slot.itemType = kind;
+            window.equipableSlotViews.Add(slot);
         }
 
-        window.toolSlotViews.Add(new EquipmentSlot { kind = SlotKind.Tool, configType = ItemConfigType.Shovel });
-        window.toolSlotViews.Add(new EquipmentSlot { kind = SlotKind.Tool, configType = ItemConfigType.Crowbar });
-        window.ringSlotViews.Add(new EquipmentSlot { kind = SlotKind.Ring, levelCondition = 5 });
+        ToolSlotView shovel = Slot<ToolSlotView>(1);
+        shovel.configType = ItemConfigType.Shovel;
+        ToolSlotView crowbar = Slot<ToolSlotView>(1);
+        crowbar.configType = ItemConfigType.Crowbar;
+        window.toolSlotViews.Add(shovel);
+        window.toolSlotViews.Add(crowbar);
+        window.ringSlotViews.Add(Slot<RingSlotView>(5));
         return window;
+    }
+
+    /// <summary>A slot of a kind, usable from a player level.</summary>
+    protected static T Slot<T>(int levelCondition)
+        where T : SlotView
+    {
+        T slot = new SceneObject(typeof(T).Name).AddComponent<T>();
+        slot.levelCondition = levelCondition;
+        return slot;
     }
 
     /// <summary>Each "Replay" Items record as "action key", in order.</summary>

@@ -1,0 +1,10 @@
+namespace Wildmarket.Engine.Platform;
+
+/// <summary>Whether what an analytics service needs on the device is there.</summary>
+public enum AnalyticsDependencyStatus
+{
+    Available,
+    UnavailableMissing,
+    UnavailableDisabled,
+    UnavailableOther,
+}

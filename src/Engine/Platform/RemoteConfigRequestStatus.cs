@@ -1,0 +1,7 @@
+namespace Wildmarket.Engine.Platform;
+
+public enum RemoteConfigRequestStatus
+{
+    Success,
+    Failed,
+}
