@@ -102,6 +102,26 @@ public sealed class BotShopTests : BotsTest
     }
 
     [Fact]
+    public void A_destroyed_hire_point_stops_listening_to_the_wallet()
+    {
+        AddBotMarket(Away);
+        int coinListeners = Listeners(ResourceType.Coin);
+        int stoneListeners = Listeners(ResourceType.Stone);
+        Building shelf = AddShelf("Wheat Shelf", ShelfAt, MarketResourceType.Seed, built: true);
+        BotShop pad = AddPad(shelf, PadAt);
+        Frames(2);
+        Assert.Equal(coinListeners + 1, Listeners(ResourceType.Coin));
+        Assert.Equal(stoneListeners + 1, Listeners(ResourceType.Stone));
+
+        EngineObject.Destroy(pad.SceneObject);
+        Frames(1);
+        Give(ResourceType.Coin, 5f);
+
+        Assert.Equal(coinListeners, Listeners(ResourceType.Coin));
+        Assert.Equal(stoneListeners, Listeners(ResourceType.Stone));
+    }
+
+    [Fact]
     public void Stepping_off_and_back_on_within_a_step_keeps_one_payer_per_kind()
     {
         BotShop pad = Pad("Wheat Shelf", workers: 1f, coins: 1000f);
@@ -292,6 +312,13 @@ public sealed class BotShopTests : BotsTest
         Give(ResourceType.Coin, coins);
         Frames(12);
         return pad;
+    }
+
+    /// <summary>How many handlers the wallet entry's change event holds.</summary>
+    private int Listeners(ResourceType type)
+    {
+        var field = typeof(Resource).GetField(nameof(Resource.ValueChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        return (field.GetValue(Wallet.GetResource(type)) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     private void Give(ResourceType type, float amount) => Wallet.Add(new Cost { [type] = amount }, "Test");
