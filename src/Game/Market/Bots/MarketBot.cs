@@ -27,7 +27,6 @@ public sealed class MarketBot : Behaviour
     private const float HolderReach = 0.5f;
     private const float MakerReach = 0.8f;
 
-
     private static readonly int HaveObjInHandsHash = Animator.StringToHash("HaveObjInHands");
 
     public enum State

@@ -35,7 +35,6 @@ public sealed class Worker : Behaviour, IMarkable
     /// <summary>Walking speed into the quarantine building.</summary>
     public const float WalkInSpeed = 3f;
 
-
     private static readonly int SittingHash = Animator.StringToHash("Sitting");
     private static readonly int SpeedHash = Animator.StringToHash("Speed");
     private static readonly int HealingHash = Animator.StringToHash("Healing");
