@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wildmarket.Engine;
+using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.Physics;
 using Wildmarket.Game.Tests.Support;
+using Wildmarket.Windows.SceneTools;
 using Wildmarket.Windows.Tutorials;
 
 namespace Wildmarket.Game.Tests.Windows.Tutorials;
@@ -13,6 +15,14 @@ public sealed class TutorialRunTests : BootstrapRunTest
     public void The_joystick_walks_a_new_player_from_land_to_the_campfire_and_the_next_start_has_no_tutorial()
     {
         Boot(settleFrames: 240); // the first start drops the player in by parachute
+
+        // A development build lists the market's actions beside the world's same-named one.
+        foreach (string action in MarketCheats.Actions)
+        {
+            Assert.NotNull(DebugConsole.Find(MarketCheats.Owner + "/" + action));
+        }
+
+        Assert.Equal(2, DebugConsole.Actions.Count(a => a.Name == MarketCheats.AddResourcesAction));
         Tutorial tutorial = SceneManager.FindComponent<Tutorial>()!;
         var visited = new List<string>();
         Vector3 last = Player.Transform.Position;
