@@ -29,6 +29,7 @@ public sealed class AddDay : Behaviour
     public Player? player;
 
     private SavableLong? ownStamp;
+    private float shownOffset = float.NaN;
 
     /// <summary>The saved stamp of the last warp (the player's "lastTimeWarp").</summary>
     public SavableLong LastTimeWarp
@@ -74,14 +75,17 @@ public sealed class AddDay : Behaviour
             btn.interactable = usable;
         }
 
-        if (timerText)
+        // The label texts are made only when they change (the count-down once a second while it runs).
+        if (timerText && !(usable && timerText.text.Length == 0))
         {
             timerText.text = usable ? string.Empty : LastTimeWarp.Value.CooldownString(dayDuration, Now(), 3);
         }
 
-        if (dayText)
+        float offset = FloatExtension.cheatAddSeconds.Value;
+        if (dayText && offset != shownOffset)
         {
-            dayText.text = string.Format(CultureInfo.InvariantCulture, DayFormat, FloatExtension.cheatAddSeconds.Value / DaySeconds);
+            shownOffset = offset;
+            dayText.text = string.Format(CultureInfo.InvariantCulture, DayFormat, offset / DaySeconds);
         }
     }
 
