@@ -1,5 +1,4 @@
 using Wildmarket.Engine;
-using Wildmarket.Engine.DevTools;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Progression.Chests;
@@ -21,8 +20,7 @@ public sealed class ChestCheats : Behaviour
     public const string SlotChestAction = "Slot chest";
     public const string CollectChestAction = "Collect chest";
 
-    private static readonly string[] ActionNames = { AddChestAction, OpenChestsAction, SlotChestAction, CollectChestAction };
-    private bool registered;
+    private readonly DevActions actions = new();
 
     public void AddChest()
     {
@@ -96,23 +94,11 @@ public sealed class ChestCheats : Behaviour
             return;
         }
 
-        DebugConsole.RegisterAction(AddChestAction, AddChest);
-        DebugConsole.RegisterAction(OpenChestsAction, () => ItemWindowCheats.Request(WindowType.Chests, WindowMode.Single));
-        DebugConsole.RegisterAction(SlotChestAction, SlotChest);
-        DebugConsole.RegisterAction(CollectChestAction, CollectChest);
-        registered = true;
+        actions.Add(AddChestAction, AddChest);
+        actions.Add(OpenChestsAction, () => ItemWindowCheats.Request(WindowType.Chests, WindowMode.Single));
+        actions.Add(SlotChestAction, SlotChest);
+        actions.Add(CollectChestAction, CollectChest);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!registered)
-        {
-            return;
-        }
-
-        foreach (string name in ActionNames)
-        {
-            DebugConsole.Unregister(name);
-        }
-    }
+    protected override void OnDestroy() => actions.Clear();
 }
