@@ -144,13 +144,7 @@ public sealed class ContentLoader : ISceneSource
             }
         }
 
-        ContentDocument doc = TemplateDocument(path, where);
-        var builder = new TreeBuilder(this, path);
-        var scope = new Scope(null);
-        Node node = builder.Expand(doc.Objects[0], scope);
-        builder.Check(node);
-        SceneObject root = TreeBuilder.Create(node, null);
-        root.RecomputeActiveRaw();
+        (TreeBuilder builder, Node node, SceneObject root) = CreateTemplate(path, where, new Scope(null));
         lock (gate)
         {
             // Cached before filling, so a template whose fields refer to itself gets this same object.
@@ -171,6 +165,22 @@ public sealed class ContentLoader : ISceneSource
             throw;
         }
 
+        return root;
+    }
+
+    /// <summary>
+    /// Loads a template on its own as content checks see it out of the scene that places it: a reference to
+    /// an id the template lacks but <paramref name="heldOutside"/> holds (an id of another area file of that
+    /// scene) is left empty; every other reference is checked as in <see cref="Templates.LoadOrThrow"/>.
+    /// The copy is not cached, so Instantiate and "template:" fields never get it. Throws a
+    /// ContentException when the template is missing or broken.
+    /// </summary>
+    public SceneObject LoadTemplateOutOfScene(string path, IReadOnlySet<string> heldOutside)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(heldOutside);
+        (TreeBuilder builder, Node node, SceneObject root) = CreateTemplate(path, new Where("templates/" + path + ".json", null, null), new Scope(null, heldOutside));
+        builder.Fill(node);
         return root;
     }
 
@@ -418,6 +428,18 @@ public sealed class ContentLoader : ISceneSource
         }
 
         return text;
+    }
+
+    /// <summary>A template's tree expanded, checked and created (detached, unfilled).</summary>
+    private (TreeBuilder Builder, Node Node, SceneObject Root) CreateTemplate(string path, Where where, Scope scope)
+    {
+        ContentDocument doc = TemplateDocument(path, where);
+        var builder = new TreeBuilder(this, path);
+        Node node = builder.Expand(doc.Objects[0], scope);
+        builder.Check(node);
+        SceneObject root = TreeBuilder.Create(node, null);
+        root.RecomputeActiveRaw();
+        return (builder, node, root);
     }
 
     private string? ScenePath(string sceneName) => ContentPaths.Resolve(Root, "scenes/" + sceneName, ".scene.json");
