@@ -40,6 +40,7 @@ public sealed class PickerWheel : AWheel
     public List<float> plannedAngles = new();
 
     private int step;
+    private bool planned;
     private ItemType plannedType;
     private Rarity plannedRarity;
     private Action? onStep;
@@ -136,9 +137,21 @@ public sealed class PickerWheel : AWheel
         }
 
         Plan(random, out itemType, out result);
+        return Play();
+    }
+
+    /// <summary>Plays the chain <see cref="Plan"/> drew (once); false while a spin runs or with nothing drawn.</summary>
+    public bool Play()
+    {
+        if (isSpinning || !planned)
+        {
+            return false;
+        }
+
+        planned = false;
         isSpinning = true;
         step = 0;
-        Play();
+        PlayStep();
         return true;
     }
 
@@ -224,9 +237,10 @@ public sealed class PickerWheel : AWheel
         Layout(rarity);
         itemType = plannedType;
         result = plannedRarity;
+        planned = true;
     }
 
-    private void Play()
+    private void PlayStep()
     {
         float end = plannedAngles[step];
         if (!wheelCircle || currentSpinDuration <= 0f)
@@ -253,7 +267,7 @@ public sealed class PickerWheel : AWheel
             rarity++;
             UpdateWheel();
             SetUp();
-            Play();
+            PlayStep();
             return;
         }
 
