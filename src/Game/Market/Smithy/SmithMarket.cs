@@ -17,7 +17,7 @@ namespace Wildmarket.Market.Smithy;
 /// built), composes each crafting order from a coin budget that grows with the crafts of the current period,
 /// and opens the smith window while the player stands in its building. Order goods go into its own holder.
 /// </summary>
-public sealed class SmithMarket : Behaviour
+public sealed class SmithMarket : Behaviour, IContentChecked
 {
     public const string PlayerTag = "Player";
 
@@ -177,6 +177,33 @@ public sealed class SmithMarket : Behaviour
         }
 
         return chains;
+    }
+
+    /// <summary>A listed kind without a Coin price, or an empty list, fails the load.</summary>
+    public string? CheckContent(out string field)
+    {
+        field = "shoppingList";
+        if (shoppingList.Count == 0)
+        {
+            return "the smith needs at least one goods kind to ask for; list the kinds orders may ask for (e.g. Seed, Tomato, TomatoJuice)";
+        }
+
+        field = "priceTemplate";
+        if (priceTemplate is null)
+        {
+            return "the smith needs the goods prices (e.g. asset:economy/products_price)";
+        }
+
+        for (int i = 0; i < shoppingList.Count; i++)
+        {
+            if (CoinValue(shoppingList[i]) is null)
+            {
+                field = "shoppingList[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+                return shoppingList[i] + " has no Coin price of at least 1 in '" + priceTemplate.Name + "'; price it or leave it out";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens the smith window (Single) when the building is built.</summary>

@@ -15,7 +15,7 @@ namespace Wildmarket.Progression.Wheels;
 /// that rarity (<see cref="onWheel"/>) and starts the next chain at Common. The whole chain is drawn when the
 /// spin starts, so its result is known at once; the wheel then plays those end angles.
 /// </summary>
-public sealed class PickerWheel : AWheel
+public sealed class PickerWheel : AWheel, IContentChecked
 {
     public const string ReportEvent = "PlayerBehaviour";
     public const string ReportKey = "SpinWheel";
@@ -61,6 +61,13 @@ public sealed class PickerWheel : AWheel
         }
 
         return MathF.Min(s, 100f);
+    }
+
+    /// <summary>A wheel without gear pieces fails the load.</summary>
+    public string? CheckContent(out string field)
+    {
+        field = "wheelPieces";
+        return CanSpin ? null : "the wheel needs at least one gear piece (one per gear kind: Weapon, Armor, Helmet, Wear, Gloves, Boots)";
     }
 
     /// <summary>Shares and angles of every piece at a rarity, without drawing.</summary>

@@ -25,7 +25,7 @@ namespace Wildmarket.Windows.Smithy;
 /// and the craft count, all in that frame; the wheel then plays the chain, and the popup, the report and the
 /// next order follow its stop (also when the player has left). A refresh period clears the order and the count.
 /// </summary>
-public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow
+public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow, IContentChecked
 {
     public const string SkipKey = "skip_smith_animation";
     public const string LastRefreshKey = "lastSmithRefresh";
@@ -113,6 +113,13 @@ public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow
     }
 
     private long Period => refreshFrequency > 0 ? refreshFrequency : DefaultRefreshFrequency;
+
+    /// <summary>A refresh period that is not a positive number of seconds fails the load.</summary>
+    public string? CheckContent(out string field)
+    {
+        field = "refreshFrequency";
+        return refreshFrequency > 0 ? null : "the refresh period is " + refreshFrequency + " s; give a positive number of seconds (86400 is a day)";
+    }
 
     /// <summary>Sets up the wheel, shows the window and refreshes its view.</summary>
     public override void Open()
