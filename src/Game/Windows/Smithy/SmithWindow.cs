@@ -2,6 +2,7 @@ using Wildmarket.Combat.Players;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
 using Wildmarket.Engine.UI;
+using Wildmarket.Engine.UI.Styles;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Popups;
@@ -88,6 +89,9 @@ public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow, IContentC
     [DontSerialize]
     public EquipableItem? pendingItem;
 
+    /// <summary>The styles the window's own context fills (the wheel's pieces have their own and are styled when drawn).</summary>
+    private readonly List<Style> ownStyles = new();
+    private bool ownStylesFound;
     private bool warnedTries;
     private long shownSecondsLeft = long.MinValue;
 
@@ -263,7 +267,7 @@ public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow, IContentC
             }
         }
 
-        ViewStyle.ApplyDefault(styleContext, style);
+        ApplyDefaultStyle();
     }
 
     /// <summary>Forgets the order and destroys its rows.</summary>
@@ -327,6 +331,31 @@ public sealed class SmithWindow : AWindow, IProcessable, ISmithWindow, IContentC
         if (wheel)
         {
             wheel!.onWheel -= OnWheel;
+        }
+    }
+
+    /// <summary>"Default" on the window's own styles, found once.</summary>
+    private void ApplyDefaultStyle()
+    {
+        if (!styleContext)
+        {
+            ViewStyle.ApplyDefault(null, style);
+            return;
+        }
+
+        if (!ownStylesFound)
+        {
+            ownStylesFound = true;
+            styleContext!.SceneObject.GetComponentsInChildren(ownStyles, includeInactive: true);
+            ownStyles.RemoveAll(s => s.SceneObject.GetComponentInParent<StyleContext>() != styleContext);
+        }
+
+        for (int i = 0; i < ownStyles.Count; i++)
+        {
+            if (ownStyles[i])
+            {
+                ownStyles[i].Apply(ViewStyle.Default);
+            }
         }
     }
 
