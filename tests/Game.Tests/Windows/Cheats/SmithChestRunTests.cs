@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wildmarket.Combat.Lootables;
 using Wildmarket.Combat.Players;
 using Wildmarket.Economy.PlayTime;
@@ -18,7 +19,7 @@ namespace Wildmarket.Game.Tests.Windows.Cheats;
 
 /// <summary>
 /// The real scenes of a development build, headless, on one seeded data folder, worked through the smith and
-/// chest actions: a craft killed mid-spin, a chest slotted and found open after a restart 40 s later, and a
+/// chest actions: the player walks into the built smith, a craft killed mid-spin, a chest slotted and found open after a restart 40 s later, and a
 /// collection killed mid-chain of popups.
 /// </summary>
 public sealed class SmithChestRunTests : BootstrapRunTest
@@ -36,10 +37,12 @@ public sealed class SmithChestRunTests : BootstrapRunTest
         Boot(60);
         Run(SmithCheats.BuildAction);
         Frames(2);
-        Run(SmithCheats.OpenAction);
-        Frames(3);
+        // Round the shelf row at z −8 into the smith's trigger.
+        WalkTo(new Vector3(-13f, 0f, -3f));
+        WalkTo(new Vector3(-18f, 0f, -3f));
+        WalkTo(new Vector3(-18f, 0f, -8f));
         SmithWindow window = Service<SmithWindow>.Get()!;
-        Assert.True(window.IsVisible);
+        Assert.True(window.IsVisible, "the player at " + Player.Transform.Position + " is not in the smith's trigger");
         Assert.NotNull(window.taskData);
         Assert.NotEmpty(window.taskData!.tasksDictionary);
         Run(SmithCheats.FillAction);
