@@ -13,6 +13,7 @@ using Wildmarket.Market.Smithy;
 using Wildmarket.Progression.Chests;
 using Wildmarket.Progression.Items;
 using Wildmarket.Windows.Cheats;
+using Wildmarket.Windows.Shops;
 using Wildmarket.Windows.Smithy;
 
 namespace Wildmarket.Game.Tests.Windows.Cheats;
@@ -35,6 +36,14 @@ public sealed class SmithChestRunTests : BootstrapRunTest
     public void A_craft_killed_mid_spin_keeps_its_item_and_payment_and_a_chest_opens_across_restarts_and_pays_each_entry_once()
     {
         Boot(60);
+
+        // The new-item popup is drawn above every window that opens it.
+        int popup = Service<NewItem>.Get()!.Transform.GetSiblingIndex();
+        foreach (Component opener in new Component[] { Service<SmithWindow>.Get()!, Service<ChestBuildingWindow>.Get()!, Service<EquipableItemBuyPage>.Get()!, Service<RingItemBuyPage>.Get()! })
+        {
+            Assert.True(opener.Transform.GetSiblingIndex() < popup, opener.SceneObject.Name + " is drawn over the new-item popup");
+        }
+
         Run(SmithCheats.BuildAction);
         Frames(2);
         // Round the shelf row at z −8 into the smith's trigger.
