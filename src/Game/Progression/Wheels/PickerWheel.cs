@@ -91,9 +91,10 @@ public sealed class PickerWheel : AWheel, IContentChecked
         special.halfAngle = h;
     }
 
-    /// <summary>Computes the shares at the current rarity and redraws the wheel.</summary>
+    /// <summary>Computes the shares at the current rarity and redraws the wheel in that rarity's colour.</summary>
     public void SetUp()
     {
+        UpdateWheel();
         Layout(rarity);
         randomRotateAngle = currentSpinDuration * RotatePerSecond;
         Redraw(wheelPieces.Length + 1);
