@@ -45,7 +45,10 @@ internal static class SmithBench
         EngineHost.Reset();
     }
 
-    /// <summary>The smith window shown with its order, nothing moving: its timer and "Default" each frame.</summary>
+    /// <summary>
+    /// The smith window shown with its order, nothing moving: its timer and "Default" each frame. Runs of 3000
+    /// frames, so the frame's code is compiled at its final tier before the measured runs.
+    /// </summary>
     [Benchmark("smith-idle")]
     public static void Idle(BenchRunner runner)
     {
@@ -63,7 +66,7 @@ internal static class SmithBench
                 }
             },
             () => EngineHost.Step(Dt),
-            frames: 600);
+            frames: 3000);
         EngineHost.Reset();
     }
 
