@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildmarket.Combat.Players;
+using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
@@ -95,6 +96,42 @@ public abstract class SmithTest : ItemWindowTest
         }
     }
 
+    /// <summary>A body tagged "Player" with its market role and a carried stack holding these goods, far from the smith.</summary>
+    protected ResourceHolder AddCarrier(params (MarketResourceType Kind, int Count)[] goods)
+    {
+        var go = new SceneObject("Carrier") { Tag = SmithMarket.PlayerTag };
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(0f, 0f, 80f);
+        var stack = new SceneObject("CarriedStack");
+        stack.Transform.SetParent(go.Transform, worldPositionStays: false);
+        ResourceHolder carried = stack.AddComponent<ResourceHolder>();
+        carried.savable = false;
+        carried.resTemplate = Goods;
+        carried.resourcesMaxCount = 20;
+        Hanger hanger = go.AddComponent<Hanger>();
+        hanger.takeDelay = 0.15f;
+        hanger.putDelay = 0.15f;
+        CapsuleCollider body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.4f;
+        body.height = 1.8f;
+        body.isTrigger = true;
+        go.AddComponent<MarketPlayer>();
+        go.SetActive(true);
+        Frames(1);
+        foreach ((MarketResourceType kind, int count) in goods)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ResourceObject item = EngineObject.Instantiate(Goods.value[kind]);
+                item.SceneObject.SetActive(true);
+                carried.GetResource(item, 1f);
+            }
+        }
+
+        Frames(30, 0.05f);
+        return carried;
+    }
+
     /// <summary>Everything the order asks for into the box.</summary>
     protected void FillOrder()
     {
@@ -182,6 +219,10 @@ public abstract class SmithTest : ItemWindowTest
             Box.resourcesMaxCount = 100;
             Box.resTemplate = Goods;
             Box.columnCount = 4;
+            BoxCollider boxTrigger = boxGo.AddComponent<BoxCollider>();
+            boxTrigger.isTrigger = true;
+            boxTrigger.size = new Vector3(1.6f, 2f, 1.6f);
+            boxTrigger.center = new Vector3(0f, 1f, 0f);
             boxGo.SetActive(true);
             building.holdersList.Add(Box);
             Smith = go.AddComponent<SmithMarket>();

@@ -1,3 +1,4 @@
+using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Ecs;
@@ -40,6 +41,27 @@ public sealed class SmithWindowTests : SmithTest
 
         Assert.Equal(allowed, Window.Check());
         Assert.Equal(allowed, Window.craft!.interactable);
+    }
+
+    [Fact]
+    public void Goods_carried_into_the_box_count_up_on_the_order_lines_and_only_what_the_order_lacks_is_taken()
+    {
+        RigOrder();
+        Put(M.TomatoJuice, 1);
+        Window.ClearOrders();
+        Window.RefreshView();
+        ResourceHolder carried = AddCarrier((M.TomatoJuice, 4), (M.Seed, 3), (M.Tomato, 2));
+
+        carried.Transform.Parent!.Position = Box.Transform.Position;
+        Frames(60, Dt);
+
+        Assert.Equal(3, Box.resourcesObjectsBag.CountOf(M.TomatoJuice));
+        Assert.Equal(2, Box.resourcesObjectsBag.CountOf(M.Seed));
+        Assert.Equal(0, Box.resourcesObjectsBag.CountOf(M.Tomato));
+        Assert.Equal(new[] { 2, 1, 2 }, new[] { carried.resourcesObjectsBag.CountOf(M.TomatoJuice), carried.resourcesObjectsBag.CountOf(M.Seed), carried.resourcesObjectsBag.CountOf(M.Tomato) });
+        Assert.Equal(new[] { "3 / 3", "2 / 2" }, Window.ordersObjects.Select(r => r.countText!.text));
+        Window.RefreshView();
+        Assert.True(Window.craft!.interactable);
     }
 
     [Fact]
