@@ -9,7 +9,8 @@ namespace Wildmarket.Economy.Markers;
 /// <summary>
 /// The marker service: hands out pooled screen-edge markers and, each frame, keeps every marker in use on
 /// the screen border toward its place while the place is off screen (the place's world marker shows otherwise).
-/// The border runs inside the screen's safe area, below <see cref="topMargin"/> (the HUD's top row).
+/// The border runs inside the screen's safe area, below <see cref="topMargin"/> (the HUD's top row), and a
+/// marker slides along it off the placed widgets of <see cref="widgets"/> (the HUD's corner buttons).
 /// Sits on a full-screen rectangle of a screen canvas; markers are placed in its space.
 /// </summary>
 public sealed class MarkerManager : Behaviour, IProcessable
@@ -20,6 +21,14 @@ public sealed class MarkerManager : Behaviour, IProcessable
 
     /// <summary>Canvas units at the top of the screen that markers keep clear of (the HUD's top row).</summary>
     public float topMargin;
+
+    /// <summary>
+    /// The canvas object whose shown children with fixed anchors (buttons, counters) markers keep clear of by
+    /// <see cref="widgetGap"/> canvas units; stretched children (this one, the joystick) are ignored. None: no widget is avoided.
+    /// </summary>
+    public RectTransform? widgets;
+
+    public float widgetGap = 8f;
 
     [DontSerialize]
     public Camera? mainCamera;
@@ -41,6 +50,8 @@ public sealed class MarkerManager : Behaviour, IProcessable
 
     private Pool<Marker>? markersPool;
     private Canvas? canvas;
+    private Rect[] widgetRects = new Rect[32];
+    private int widgetCount;
 
     public Pool<Marker>? MarkersPool => markersPool;
 
@@ -94,6 +105,7 @@ public sealed class MarkerManager : Behaviour, IProcessable
         float width = mainCamera.TargetWidth;
         float height = mainCamera.TargetHeight;
         SetSafeArea(width, height, scale);
+        CollectWidgets(height, scale);
         for (int i = markers.Count - 1; i >= 0; i--)
         {
             Marker marker = markers[i];
@@ -167,12 +179,60 @@ public sealed class MarkerManager : Behaviour, IProcessable
         }
 
         Vector3 edge = MarkersCore.GetArrowIndicatorPositionAndAngle(s, out float angle, screenCentre, screenBounds);
+        if (widgetCount > 0)
+        {
+            var half = new Vector2(size.X * scale * k, size.Y * scale * k);
+            edge = MarkersCore.KeepClear(edge, half, widgetRects.AsSpan(0, widgetCount), screenCentre, screenBounds);
+        }
+
         marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ((angle * 57.29578f) - 90f) * MathX.Deg2Rad);
         RectTransform rect = marker.Rect;
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.Zero;
         rect.anchoredPosition = new Vector2(edge.X / scale, edge.Y / scale);
         marker.SetRotation(Quaternion.Identity);
+    }
+
+    /// <summary>The screen rectangles (pixels, lower-left origin, grown by the gap) of the shown placed widgets.</summary>
+    private void CollectWidgets(float height, float scale)
+    {
+        widgetCount = 0;
+        if (!widgets)
+        {
+            return;
+        }
+
+        Transform parent = widgets.Transform;
+        float gap = widgetGap * scale;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            SceneObject widget = child.SceneObject;
+            RectTransform? rect = widget.GetComponent<RectTransform>();
+            if (!widget.ActiveInHierarchy || rect is null || rect.anchorMin != rect.anchorMax || child.LocalScale.X == 0f || child == Transform)
+            {
+                continue;
+            }
+
+            rect.GetScreenCorners(corners);
+            float xMin = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
+            float xMax = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
+            float yMin = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
+            float yMax = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
+            if (xMax <= xMin || yMax <= yMin)
+            {
+                continue;
+            }
+
+            if (widgetCount == widgetRects.Length)
+            {
+                Array.Resize(ref widgetRects, widgetCount * 2);
+            }
+
+            // Screen corners count from the top; markers from the bottom.
+            widgetRects[widgetCount++] = Rect.MinMax(xMin - gap, height - yMax - gap, xMax + gap, height - yMin + gap);
+        }
     }
 
     private void Drop(int index, Marker marker)

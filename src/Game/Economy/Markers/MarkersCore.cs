@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Rendering;
+using Wildmarket.Engine.UI;
 
 namespace Wildmarket.Economy.Markers;
 
@@ -51,5 +52,92 @@ public static class MarkersCore
         y = y > bounds.Y ? bounds.Y : -bounds.Y;
         x = y / m;
         return new Vector3(centre.X + x, centre.Y + y, 0f);
+    }
+
+    /// <summary>
+    /// Slides a marker centre placed on the border (see <see cref="GetArrowIndicatorPositionAndAngle"/>) along
+    /// that border to the nearest spot where a marker of half size <paramref name="half"/> touches none of
+    /// <paramref name="widgets"/> (pixels, same space as the centre). On a corner it takes the shorter of the two
+    /// borders' slides; it stays where it is when its border has no free spot.
+    /// </summary>
+    public static Vector3 KeepClear(Vector3 placed, Vector2 half, ReadOnlySpan<Rect> widgets, Vector3 centre, Vector3 bounds)
+    {
+        const float onBorder = 0.5f;
+        bool vertical = MathF.Abs(placed.X - centre.X) >= bounds.X - onBorder;
+        bool horizontal = MathF.Abs(placed.Y - centre.Y) >= bounds.Y - onBorder;
+        if (!Blocked(placed.X, placed.Y, half, widgets))
+        {
+            return placed;
+        }
+
+        float bestShift = float.MaxValue;
+        Vector3 best = placed;
+        if (vertical && FreeAlong(placed.Y, placed.X, half.Y, half.X, widgets, centre.Y - bounds.Y, centre.Y + bounds.Y, alongY: true, out float y)
+            && MathF.Abs(y - placed.Y) < bestShift)
+        {
+            bestShift = MathF.Abs(y - placed.Y);
+            best = placed with { Y = y };
+        }
+
+        if (horizontal && FreeAlong(placed.X, placed.Y, half.X, half.Y, widgets, centre.X - bounds.X, centre.X + bounds.X, alongY: false, out float x)
+            && MathF.Abs(x - placed.X) < bestShift)
+        {
+            best = placed with { X = x };
+        }
+
+        return best;
+    }
+
+    private static bool Blocked(float x, float y, Vector2 half, ReadOnlySpan<Rect> widgets)
+    {
+        foreach (Rect r in widgets)
+        {
+            if (x + half.X > r.XMin && x - half.X < r.XMax && y + half.Y > r.YMin && y - half.Y < r.YMax)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The free coordinate nearest <paramref name="from"/> along one axis within [min, max], the other axis fixed
+    /// at <paramref name="across"/>: the candidates are the ends of every widget the marker's lane crosses.
+    /// </summary>
+    private static bool FreeAlong(float from, float across, float halfAlong, float halfAcross, ReadOnlySpan<Rect> widgets, float min, float max, bool alongY, out float found)
+    {
+        found = from;
+        float bestShift = float.MaxValue;
+        foreach (Rect r in widgets)
+        {
+            float acrossMin = alongY ? r.XMin : r.YMin;
+            float acrossMax = alongY ? r.XMax : r.YMax;
+            if (across + halfAcross <= acrossMin || across - halfAcross >= acrossMax)
+            {
+                continue;
+            }
+
+            float low = (alongY ? r.YMin : r.XMin) - halfAlong;
+            float high = (alongY ? r.YMax : r.XMax) + halfAlong;
+            for (int side = 0; side < 2; side++)
+            {
+                float candidate = side == 0 ? low : high;
+                float shift = MathF.Abs(candidate - from);
+                if (candidate < min || candidate > max || shift >= bestShift)
+                {
+                    continue;
+                }
+
+                bool free = alongY ? !Blocked(across, candidate, new Vector2(halfAcross, halfAlong), widgets) : !Blocked(candidate, across, new Vector2(halfAlong, halfAcross), widgets);
+                if (free)
+                {
+                    bestShift = shift;
+                    found = candidate;
+                }
+            }
+        }
+
+        return bestShift < float.MaxValue;
     }
 }

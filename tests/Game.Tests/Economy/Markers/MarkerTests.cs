@@ -47,6 +47,27 @@ public sealed class MarkerTests : MarketTest
         Assert.Equal(degrees, angle * 57.29578f, 0);
     }
 
+    public static TheoryData<string, Vector2, Rect[], Vector2> KeepClearCases() => new()
+    {
+        // case, placed centre (the border: x 40 / 1240, y 40 / 680; half size 40), widgets, expected centre
+        { "nothing in the way", new Vector2(40f, 300f), new[] { Rect.MinMax(0f, 400f, 200f, 500f) }, new Vector2(40f, 300f) },
+        { "left border: the nearer end of the widget, below", new Vector2(40f, 420f), new[] { Rect.MinMax(0f, 400f, 200f, 600f) }, new Vector2(40f, 360f) },
+        { "left border: the nearer end of the widget, above", new Vector2(40f, 580f), new[] { Rect.MinMax(0f, 400f, 200f, 600f) }, new Vector2(40f, 640f) },
+        { "a column of two touching widgets is passed as one", new Vector2(40f, 470f), new[] { Rect.MinMax(0f, 400f, 200f, 500f), Rect.MinMax(0f, 500f, 200f, 620f) }, new Vector2(40f, 360f) },
+        { "top border: slides sideways", new Vector2(300f, 680f), new[] { Rect.MinMax(250f, 620f, 400f, 720f) }, new Vector2(210f, 680f) },
+        { "top-left corner: the shorter slide, along the top", new Vector2(40f, 680f), new[] { Rect.MinMax(0f, 500f, 60f, 720f) }, new Vector2(100f, 680f) },
+        { "an end off the border is not taken", new Vector2(1240f, 100f), new[] { Rect.MinMax(1100f, 0f, 1280f, 150f) }, new Vector2(1240f, 190f) },
+        { "a border blocked end to end: it stays", new Vector2(40f, 300f), new[] { Rect.MinMax(0f, 0f, 100f, 720f) }, new Vector2(40f, 300f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeepClearCases))]
+    public void A_marker_slides_along_its_border_to_the_nearest_spot_clear_of_the_widgets(string @case, Vector2 placed, Rect[] widgets, Vector2 expected)
+    {
+        Vector3 kept = MarkersCore.KeepClear(new Vector3(placed, 0f), new Vector2(40f, 40f), widgets, new Vector3(640f, 360f, 0f), new Vector3(600f, 320f, 0f));
+        Assert.True(MathF.Abs(kept.X - expected.X) < 0.01f && MathF.Abs(kept.Y - expected.Y) < 0.01f, @case + ": " + kept);
+    }
+
     [Fact]
     public void A_marker_shows_while_its_place_is_off_screen_and_hands_back_to_the_world_marker_on_screen()
     {
