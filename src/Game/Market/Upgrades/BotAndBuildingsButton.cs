@@ -10,7 +10,8 @@ namespace Wildmarket.Market.Upgrades;
 
 /// <summary>
 /// The HUD's upgrades button: hidden (scale 0) until the bridge "Bridge3" is built, then shown for good (a saved
-/// flag). Its click shows or hides the upgrades window; until it has been pressed once it shakes every
+/// flag). Its click shows or hides the upgrades window (the window's own "open" on it is dropped then, so a click
+/// sets the window up once); until it has been pressed once it shakes every
 /// <see cref="delayShake"/> seconds. Registered as a service and as the bridges' <see cref="IUpgradesButton"/>.
 /// </summary>
 public sealed class BotAndBuildingsButton : Behaviour, IUpgradesButton
@@ -119,5 +120,10 @@ public sealed class BotAndBuildingsButton : Behaviour, IUpgradesButton
         click ??= Press;
         button.onClick.RemoveListener(click);
         button.onClick.AddListener(click);
+        UpgradesWindow? window = Service<UpgradesWindow>.Get();
+        if (window)
+        {
+            window.HandOverOpenButton(button);
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class UpgradesWindow : Behaviour
     /// <summary>The window's own group (the one on this object when not set).</summary>
     public CanvasGroup? mainCanvasGroup;
 
-    /// <summary>The scene's buttons: the HUD's upgrades button, the close button and the two tab buttons.</summary>
+    /// <summary>The scene's buttons: the HUD's upgrades button (it opens the window until its own toggle is bound), the close button and the two tab buttons.</summary>
     public Button? openButton;
     public Button? closeButton;
     public Button? workersButton;
@@ -41,6 +41,7 @@ public sealed class UpgradesWindow : Behaviour
 
     private readonly List<Resource> watched = new(2);
     private Tween? fade;
+    private Action? open;
     private bool visible;
     private int listedBuildings;
 
@@ -72,6 +73,18 @@ public sealed class UpgradesWindow : Behaviour
         fade = group.TweenFade(visibility ? 1f : 0f, FadeSeconds).SetUpdate(true).OnComplete(() => group.interactable = visibility);
     }
 
+    /// <summary>
+    /// A toggle now bound on <paramref name="toggle"/> shows and hides the window: when that is the open button,
+    /// its "open" goes, so that a click sets the window up once.
+    /// </summary>
+    public void HandOverOpenButton(Button toggle)
+    {
+        if (openButton && openButton == toggle && open is not null)
+        {
+            openButton.onClick.RemoveListener(open);
+        }
+    }
+
     public void WorkersEnabled()
     {
         Show(buildingsGroup, false);
@@ -98,7 +111,8 @@ public sealed class UpgradesWindow : Behaviour
             mainCanvasGroup = GetComponent<CanvasGroup>();
         }
 
-        Listen(openButton, () => WindowVisible(true));
+        open = () => WindowVisible(true);
+        Listen(openButton, open);
         Listen(closeButton, () => WindowVisible(false));
         Listen(workersButton, WorkersEnabled);
         Listen(buildingsButton, BuildingsEnabled);
