@@ -1,5 +1,7 @@
 using Wildmarket.Combat.Enemies;
+using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
+using Wildmarket.Foundation.Core;
 
 namespace Wildmarket.Progression.Pets;
 
@@ -24,6 +26,7 @@ public sealed class MateStateController : Behaviour, IStateController<Mate>, ICo
     public bool isInited;
 
     private readonly List<StateType> keys = new();
+    private Player? player;
 
     public Mate Statable => statable!;
 
@@ -85,7 +88,17 @@ public sealed class MateStateController : Behaviour, IStateController<Mate>, ICo
         CurrentState = newStateType;
     }
 
-    public void ProcessState(float deltaTime) => currentState?.ProcessState(deltaTime);
+    /// <summary>Runs the current state; a pet left far behind the player is first put beside him and stands idle.</summary>
+    public void ProcessState(float deltaTime)
+    {
+        if (isInited && statable && Player() is { } player && statable.CatchUp(player.Transform))
+        {
+            ChangeState(StateType.Idle);
+            return;
+        }
+
+        currentState?.ProcessState(deltaTime);
+    }
 
     public string? CheckContent(out string field)
     {
@@ -103,4 +116,14 @@ public sealed class MateStateController : Behaviour, IStateController<Mate>, ICo
     }
 
     protected override void Start() => Init();
+
+    private Player? Player()
+    {
+        if (!player)
+        {
+            player = Service<Player>.Get();
+        }
+
+        return player ? player : null;
+    }
 }

@@ -2,14 +2,16 @@ using System.Numerics;
 using Wildmarket.Combat.Enemies;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Ecs;
+using Wildmarket.Engine.Physics;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Progression.Pets;
+using Wildmarket.Windows.Tutorials;
 
 namespace Wildmarket.Game.Tests.Progression.Pets;
 
-/// <summary>A headless run of the real game: the fox fights the first tutorial camp beside the player and leaves its trees alone.</summary>
+/// <summary>Headless runs of the real game: the fox fights the first tutorial camp beside the player and leaves its trees alone; it keeps up with the tutorial's teleport.</summary>
 public sealed class PetRunTests : BootstrapRunTest
 {
     [Fact]
@@ -47,4 +49,24 @@ public sealed class PetRunTests : BootstrapRunTest
         Assert.True(MathX.GroundDistanceSquared(fox.Transform.Position, Player.Transform.Position) < 100f, "the fox stayed behind at " + fox.Transform.Position);
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void After_the_tutorials_teleport_to_the_campfire_the_fox_is_beside_the_player_not_behind_the_hub_gates()
+    {
+        Boot(settleFrames: 120);
+        Mate fox = SceneManager.FindComponent<Mate>()!;
+        TutorCallback teleport = SceneManager.FindObject(TutorCallback.TeleportStep, includeInactive: true)!.GetComponent<TutorCallback>()!;
+        Vector3 left = fox.Transform.Position;
+
+        teleport.Enter(Player.SceneObject.GetComponent<Collider>()!);
+        Assert.True(Ground(left, Player.Transform.Position) > Mate.TeleportDistance, "the teleport took the player only to " + Player.Transform.Position);
+        Frames(3);
+
+        Assert.True(Ground(fox.Transform.Position, Player.Transform.Position) < 3f, "the fox stayed at " + fox.Transform.Position + ", the player is at " + Player.Transform.Position);
+        Frames(180);
+        Assert.True(Ground(fox.Transform.Position, Player.Transform.Position) < 6f, "the fox wandered off to " + fox.Transform.Position + ", the player is at " + Player.Transform.Position);
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
+    }
+
+    private static float Ground(Vector3 a, Vector3 b) => MathF.Sqrt(MathX.GroundDistanceSquared(a, b));
 }

@@ -67,6 +67,41 @@ public sealed class PetTests : CombatTest
         Assert.Equal(new Vector3(-3f, 0f, 1f), pet.navMeshAgent!.Destination, new Vector3Comparer(0.3f));
     }
 
+    [Theory]
+    [InlineData(19f, false, false)]
+    [InlineData(21f, false, true)]
+    [InlineData(40f, true, true)]
+    public void A_pet_farther_than_the_teleport_distance_is_put_behind_the_player_and_a_nearer_one_walks(float away, bool withTarget, bool placed)
+    {
+        Mate pet = MakePet(new Vector3(1f, 0f, 0f));
+        Dummy wolf = MakeTarget(new Vector3(3f, 0f, 0f), enemy: true, name: "Wolf");
+        Frames(2);
+        if (withTarget)
+        {
+            player.target = wolf.entity;
+            Frames(2);
+            Assert.Same(wolf.entity, pet.target);
+            player.target = null;
+        }
+
+        // The player is warped away (the tutorial's last step, a gate he went through); he faces +z.
+        player.Transform.Position = new Vector3(1f + away, 0f, 0f);
+        Frames(1);
+
+        Vector3 behind = player.Transform.Position - new Vector3(0f, 0f, Mate.BesideDistance);
+        float off = Vector3.Distance(pet.Transform.Position, behind);
+        Assert.Equal(placed, off < 0.3f);
+        if (placed)
+        {
+            Assert.Null(pet.target);
+            Assert.Equal(StateType.Idle, State(pet));
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(pet.Transform.Position, new Vector3(1f, 0f, 0f)) < 0.5f, "the pet jumped to " + pet.Transform.Position);
+        }
+    }
+
     [Fact]
     public void The_pet_takes_the_players_enemy_runs_within_reach_and_bites_on_its_clip_event()
     {
