@@ -4,6 +4,9 @@ namespace Wildmarket.Engine;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
+
+    // The behaviours among the components, in their order: only they hear of activation changes.
+    private readonly List<Behaviour> behaviours = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private Scene? scene;
@@ -96,7 +99,7 @@ public sealed class SceneObject : EngineObject
         }
 
         c.Attach(this);
-        components.Add(c);
+        AddRawComponent(c);
         if (IsLive && activeInHierarchy)
         {
             c.Awaken();
@@ -223,9 +226,23 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c is Behaviour b)
+        {
+            behaviours.Remove(b);
+        }
+    }
 
-    internal void AddRawComponent(Component c) => components.Add(c);
+    internal void AddRawComponent(Component c)
+    {
+        components.Add(c);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+        }
+    }
 
     internal int RootIndex() => scene?.Roots.IndexOf(this) ?? 0;
 
@@ -406,9 +423,9 @@ public sealed class SceneObject : EngineObject
         activeInHierarchy = now;
         if (IsLive)
         {
-            for (int i = 0; i < components.Count && !IsDestroyed; i++)
+            for (int i = 0; i < behaviours.Count && !IsDestroyed; i++)
             {
-                components[i].HierarchyActiveChanged(now);
+                behaviours[i].HierarchyActiveChanged(now);
                 if (activeInHierarchy != now)
                 {
                     // A callback flipped us again; the nested call finished the work.

@@ -196,7 +196,7 @@ public sealed class RectTransform : Component
     /// <summary>Recomputes the rectangle from the parent's when anything it depends on changed.</summary>
     internal bool UpdateGeometry(Rect parentRect, in Matrix3x2 parentToCanvas, int parentVersion)
     {
-        var now = new Inputs(anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, Transform.Version, FeedbackScale);
+        var now = new Inputs(anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, Transform.LocalVersion, FeedbackScale);
         if (parentVersion == seenParentVersion && now.Equals(seen) && GeometryFrame >= 0)
         {
             return false;

@@ -28,6 +28,9 @@ public sealed class ResourceHolder : Behaviour
     /// <summary>Most items of one kind a saved text may bring back.</summary>
     public const int MaxLoadedPerKind = 1000;
 
+    /// <summary>Holders whose contents changed this frame write them just before the store commits the frame.</summary>
+    private static readonly List<ResourceHolder> Unsaved = new();
+
     public bool showFillView;
 
     /// <summary>Box grid instead of a ring (three or more columns).</summary>
@@ -104,6 +107,12 @@ public sealed class ResourceHolder : Behaviour
     private bool dirty;
     private bool loaded;
     private bool waitsForLoad;
+
+    static ResourceHolder()
+    {
+        EngineLoop.Add(FramePhase.EndOfFrame, SaveChanged, Prefs.CommitOrder - 1);
+        EngineLoop.Resetting += Unsaved.Clear;
+    }
 
     /// <summary>The key its contents are saved under.</summary>
     public string SaveKey => saveKey;
@@ -299,11 +308,6 @@ public sealed class ResourceHolder : Behaviour
         {
             MarkArrived();
         }
-
-        if (dirty)
-        {
-            Save();
-        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -396,12 +400,28 @@ public sealed class ResourceHolder : Behaviour
         }
     }
 
+    private static void SaveChanged(float deltaTime)
+    {
+        for (int i = 0; i < Unsaved.Count; i++)
+        {
+            ResourceHolder holder = Unsaved[i];
+            if (holder.dirty)
+            {
+                holder.Save();
+            }
+        }
+
+        Unsaved.Clear();
+    }
+
     private void OnBagChanged()
     {
         ResetPlaces();
-        if (savable && loaded)
+        if (savable && loaded && !dirty)
         {
+            // Several changes in one frame are written once, with the frame.
             dirty = true;
+            Unsaved.Add(this);
         }
     }
 
