@@ -31,6 +31,10 @@ public sealed class ResourceHolder : Behaviour
     /// <summary>Holders whose contents changed this frame write them just before the store commits the frame.</summary>
     private static readonly List<ResourceHolder> Unsaved = new();
 
+    // Scratch lists of the queue sort.
+    private static readonly List<Buyer> SingleKind = new();
+    private static readonly List<Buyer> OtherKinds = new();
+
     public bool showFillView;
 
     /// <summary>Box grid instead of a ring (three or more columns).</summary>
@@ -236,8 +240,8 @@ public sealed class ResourceHolder : Behaviour
             return;
         }
 
-        var single = new List<Buyer>();
-        var others = new List<Buyer>();
+        List<Buyer> single = SingleKind;
+        List<Buyer> others = OtherKinds;
         for (int i = 0; i < queue.Count; i++)
         {
             (queue[i].shoppingDict.Count == 1 ? single : others).Add(queue[i]);
@@ -248,6 +252,8 @@ public sealed class ResourceHolder : Behaviour
         queue.Clear();
         queue.AddRange(single);
         queue.AddRange(others);
+        single.Clear();
+        others.Clear();
     }
 
     /// <summary>Counts the items by kind (arrived or not) and writes them under the holder's key.</summary>
@@ -565,7 +571,7 @@ public sealed class ResourceHolder : Behaviour
             {
                 fillTextCount = resourcesObjectsBag.Count;
                 fillTextMax = resourcesMaxCount;
-                fillViewUi.targetText.text = fillTextCount.ToString(CultureInfo.InvariantCulture) + "/" + fillTextMax.ToString(CultureInfo.InvariantCulture);
+                fillViewUi.targetText.text = FractionText.Of(fillTextCount, fillTextMax);
             }
         }
     }
