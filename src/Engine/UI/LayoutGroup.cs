@@ -46,7 +46,7 @@ public abstract class LayoutGroup : Behaviour
     {
         if (IsAttached)
         {
-            SceneObject.GetComponent<RectTransform>()?.MarkComponentsDirty();
+            RectTransform.On(SceneObject)?.MarkComponentsDirty();
         }
     }
 
@@ -62,7 +62,7 @@ public abstract class LayoutGroup : Behaviour
                 continue;
             }
 
-            RectTransform? rt = so.GetComponent<RectTransform>();
+            RectTransform? rt = RectTransform.On(so);
             if (rt is null)
             {
                 continue;

@@ -73,7 +73,7 @@ public static class LayoutRebuilder
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            RectTransform? child = so.GetComponent<RectTransform>();
+            RectTransform? child = RectTransform.On(so);
             if (child is null)
             {
                 continue;
@@ -142,7 +142,7 @@ public static class LayoutRebuilder
             for (int i = 0; i < kids.Count; i++)
             {
                 SceneObject so = kids[i].SceneObject;
-                if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+                if (so.ActiveSelf && RectTransform.On(so) is { } child)
                 {
                     Calculate(child, axis);
                 }
@@ -201,7 +201,7 @@ public static class LayoutRebuilder
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+            if (so.ActiveSelf && RectTransform.On(so) is { } child)
             {
                 child.RefreshComponents();
                 if (grid)
@@ -237,7 +237,7 @@ public static class LayoutRebuilder
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+            if (so.ActiveSelf && RectTransform.On(so) is { } child)
             {
                 MarkApplied(child);
             }

@@ -80,13 +80,28 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle, or null at the top of a canvas.</summary>
-    public RectTransform? Parent => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? Parent => Transform.Parent is { } parent ? On(parent.SceneObject) : null;
 
     /// <summary>The nearest canvas at or above this element.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>The rectangle of an object, added when missing.</summary>
-    public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+    public static RectTransform Of(SceneObject obj) => On(obj) ?? obj.AddComponent<RectTransform>();
+
+    /// <summary>The rectangle of an object, or null (the layout and drawing walks ask for it at every element).</summary>
+    internal static RectTransform? On(SceneObject obj)
+    {
+        // Next to the Transform in almost every element; a type test of a sealed class is one compare.
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is RectTransform rt)
+            {
+                return rt;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Sets anchors, pivot, size and position in one go.</summary>
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)

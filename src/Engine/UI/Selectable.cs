@@ -90,7 +90,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         pointerDown = false;
         CurrentTint = Color.White;
         CurrentScale = 1f;
-        if (IsAttached && SceneObject.GetComponent<RectTransform>() is { } rt)
+        if (IsAttached && RectTransform.On(SceneObject) is { } rt)
         {
             rt.FeedbackScale = 1f;
             rt.MarkComponentsDirty();
