@@ -5,8 +5,8 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
 
-    // The behaviours among the components, in their order: only they hear of activation changes.
-    private readonly List<Behaviour> behaviours = new();
+    // The behaviours that hear activation changes, in component order (settled ones leave, see Behaviour.Settled).
+    private readonly List<Behaviour> listeners = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private Scene? scene;
@@ -229,9 +229,10 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
-        if (c is Behaviour b)
+        if (c is Behaviour { Listening: true } b)
         {
-            behaviours.Remove(b);
+            b.Listening = false;
+            listeners.Remove(b);
         }
     }
 
@@ -240,7 +241,17 @@ public sealed class SceneObject : EngineObject
         components.Add(c);
         if (c is Behaviour b)
         {
-            behaviours.Add(b);
+            Listen(b);
+        }
+    }
+
+    /// <summary>Makes the behaviour hear activation changes again.</summary>
+    internal void Listen(Behaviour b)
+    {
+        if (!b.Listening)
+        {
+            b.Listening = true;
+            listeners.Add(b);
         }
     }
 
@@ -340,6 +351,25 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Settled behaviours stop hearing activation changes: a pooled object wakes by visiting only the ones with callbacks.</summary>
+    private void DropSettledListeners()
+    {
+        int write = 0;
+        for (int read = 0; read < listeners.Count; read++)
+        {
+            Behaviour b = listeners[read];
+            if (b.Settled)
+            {
+                b.Listening = false;
+                continue;
+            }
+
+            listeners[write++] = b;
+        }
+
+        listeners.RemoveRange(write, listeners.Count - write);
+    }
+
     internal void RecomputeActiveRaw()
     {
         Transform? parent = Transform.Parent;
@@ -423,14 +453,23 @@ public sealed class SceneObject : EngineObject
         activeInHierarchy = now;
         if (IsLive)
         {
-            for (int i = 0; i < behaviours.Count && !IsDestroyed; i++)
+            bool settled = false;
+            for (int i = 0; i < listeners.Count && !IsDestroyed; i++)
             {
-                behaviours[i].HierarchyActiveChanged(now);
+                Behaviour b = listeners[i];
+                b.HierarchyActiveChanged(now);
                 if (activeInHierarchy != now)
                 {
                     // A callback flipped us again; the nested call finished the work.
                     return;
                 }
+
+                settled |= b.Settled;
+            }
+
+            if (settled)
+            {
+                DropSettledListeners();
             }
         }
 

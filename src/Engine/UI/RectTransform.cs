@@ -91,8 +91,8 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle of an object, or null (the layout and drawing walks ask for it at every element).</summary>
     internal static RectTransform? On(SceneObject obj)
     {
-        // Next to the Transform in almost every element; a type test of a sealed class is one compare.
-        for (int i = 0; i < obj.ComponentCount; i++)
+        // The Transform is always first and the rectangle almost always next; a type test of a sealed class is one compare.
+        for (int i = 1; i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is RectTransform rt)
             {
