@@ -47,6 +47,9 @@ public sealed class SceneObject : EngineObject
 
     public int ComponentCount => components.Count;
 
+    /// <summary>Moves on every component added or removed (caches of an object's components key on it).</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>True when the object belongs to a loaded, activated scene (templates and objects being loaded are not live).</summary>
     internal bool IsLive => scene is not null && scene.IsActivated && !IsDestroyed;
 
@@ -229,6 +232,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
+        ComponentsVersion++;
         if (c is Behaviour { Listening: true } b)
         {
             b.Listening = false;
@@ -239,6 +243,7 @@ public sealed class SceneObject : EngineObject
     internal void AddRawComponent(Component c)
     {
         components.Add(c);
+        ComponentsVersion++;
         if (c is Behaviour b)
         {
             Listen(b);

@@ -188,13 +188,13 @@ public sealed class RectTransform : Component
     internal void RefreshComponents()
     {
         SceneObject so = SceneObject;
-        if (!componentsDirty && componentsSeen == so.ComponentCount)
+        if (!componentsDirty && componentsSeen == so.ComponentsVersion)
         {
             return;
         }
 
         componentsDirty = false;
-        componentsSeen = so.ComponentCount;
+        componentsSeen = so.ComponentsVersion;
         CachedGraphic = so.GetComponent<Graphic>();
         CachedGroup = so.GetComponent<CanvasGroup>();
         CachedSelectable = so.GetComponent<Selectable>();

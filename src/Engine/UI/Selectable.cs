@@ -82,7 +82,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    protected internal override void OnEnable() => RectTransform.MarkComponentsDirty();
+    // An interactive element always has a rectangle; the rectangle's look-ups follow added and removed components on their own.
+    protected internal override void OnEnable() => _ = RectTransform;
 
     protected internal override void OnDisable()
     {
