@@ -36,19 +36,8 @@ public abstract class LayoutGroup : Behaviour
 
     internal abstract void SetChildrenAlongAxis(int axis);
 
-    protected internal override void OnEnable()
-    {
-        RectTransform.MarkComponentsDirty();
-        RectTransform.ForceLayout = true;
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (IsAttached)
-        {
-            RectTransform.On(SceneObject)?.MarkComponentsDirty();
-        }
-    }
+    // The rectangle's look-ups follow added and removed components on their own; switching only asks for a layout.
+    protected internal override void OnEnable() => RectTransform.ForceLayout = true;
 
     internal void CollectChildren()
     {

@@ -94,7 +94,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         if (IsAttached && RectTransform.On(SceneObject) is { } rt)
         {
             rt.FeedbackScale = 1f;
-            rt.MarkComponentsDirty();
         }
     }
 
