@@ -55,7 +55,8 @@ public abstract class Behaviour : Component
     /// <summary>Engine-style alias of <see cref="Enabled"/>.</summary>
     public bool enabled_ { get => Enabled; set => Enabled = value; }
 
-    public bool IsActiveAndEnabled => Settled ? Wanted() : EnabledAndActive;
+    // A behaviour that no longer hears activation changes (see Settled) reads its object instead of its flag.
+    public bool IsActiveAndEnabled => Listening ? EnabledAndActive : Wanted();
 
     /// <summary>
     /// Awake, with no activation callbacks and no routines: activation changes of its object skip it (there
