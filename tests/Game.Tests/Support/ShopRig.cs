@@ -1,7 +1,11 @@
+using Wildmarket.Combat.Players;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
+using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Stats;
 using Wildmarket.Market.BuildingMarkets;
 using Wildmarket.Windows.Merge;
 using Wildmarket.Windows.Shops;
@@ -68,6 +72,31 @@ public abstract class ShopRig : EquipmentRig
         }
 
         Rig();
+    }
+
+    /// <summary>
+    /// After an engine reset over a reopened store: a new canvas with the reveal and the shop windows, a new
+    /// player with a new wallet (read from the store), the built markets; no frame run yet.
+    /// </summary>
+    protected ResourcesData Relaunched()
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Windows");
+        foreach (string layout in new[] { "ui/gacha_window", "ui/traider_window", "ui/jewelry_window", "ui/merge_window", "ui/new_item_window", "ui/info_window" })
+        {
+            EngineObject.Instantiate(Templates.LoadOrThrow(layout), canvas.Transform);
+        }
+
+        ResourcesData wallet = NewWallet();
+        var go = new SceneObject("Player");
+        go.SetActive(false);
+        Player player = go.AddComponent<Player>();
+        player.resourcesData = wallet;
+        player.playerStats = new PlayerStats { statsData = PlayerLooks };
+        player.inventory = Inventory;
+        go.SetActive(true);
+        AddMarket<TraiderMarket>("Traider", true);
+        AddMarket<JewelryMarket>("Jewelry", true);
+        return wallet;
     }
 
     /// <summary>Sets the wallet's amount of a resource.</summary>
