@@ -1,12 +1,8 @@
 using System.Globalization;
-using Wildmarket.Combat.Players;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
-using Wildmarket.Engine.Ecs;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
-using Wildmarket.Foundation.GameState;
-using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Foundation.Windows;
@@ -20,32 +16,14 @@ namespace Wildmarket.Windows.Shops;
 /// level (the jewelry building's capacity level), shrinking with each sale; Gold raises the level, which
 /// restocks at once with more and better rings.
 /// </summary>
-public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopItemView>, IContentChecked
+public sealed class JewelryWindow : StockWindow<Ring, RingShopItemView>
 {
-    public const string StockKey = "jewelry";
-    public const string RefreshKey = "lastJewelryRefresh";
+    public const string JewelryStockKey = "jewelry";
+    public const string JewelryRefreshKey = "lastJewelryRefresh";
     public const string UpgradeSource = "JewelryUpgrade|{0}";
-    public const int TimeEveryFrames = 30;
 
-    /// <summary>Seconds per refresh period.</summary>
-    public long refreshFrequency = 14400;
-
-    /// <summary>The stock's base count: a stock holds this plus the level (set to level + 4 by the cost view).</summary>
-    public int amount = 4;
-
-    public RingShopItemView? ringTemplate;
-    public RectTransform? ringsContainer;
     public Text? costView;
     public Button? buttonUpgrade;
-
-    [DontSerialize]
-    public List<Ring> rings = new();
-
-    [DontSerialize]
-    public List<RingShopItemView> itemViews = new();
-
-    [DontSerialize]
-    public Player? player;
 
     [DontSerialize]
     public RingItemBuyPage? itemBuyPageView;
@@ -53,18 +31,21 @@ public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopIt
     [DontSerialize]
     public RingGenerator? ringGenerator;
 
-    [DontSerialize]
-    public SavableString jewelry = null!;
-
-    [DontSerialize]
-    public SavableLong lastJewelryRefresh = null!;
-
-    private Action<RingShopItemView>? onOpenPage;
-    private bool warnedNoMarket;
-    private long shownLeft = -1;
+    /// <summary>The stocked rings.</summary>
+    public List<Ring> rings => stockItems;
 
     /// <summary>The jeweller's level: the jewelry building's capacity level (0 without the building).</summary>
-    public int Level => Building() is { } building ? building.capacityLevel.Value : 0;
+    public int Level => ServedBuilding is { } building ? building.capacityLevel.Value : 0;
+
+    protected override string StockKey => JewelryStockKey;
+
+    protected override string RefreshKey => JewelryRefreshKey;
+
+    protected override WindowType PageType => WindowType.RingBuyPage;
+
+    protected override BuildingMarket? Market => Service<JewelryMarket>.Get();
+
+    protected override string MarketName => "jewelry market";
 
     /// <summary>Gold for the upgrade from level L: (L + 1)² × 2000 × 2^L.</summary>
     public static Cost UpgradePrice(int level) =>
@@ -74,63 +55,17 @@ public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopIt
     public override void Open()
     {
         CleanViews();
-        CreateRingViews();
+        CreateViews();
         base.Open();
-        Building()?.RemoveMarker(false);
+        ServedBuilding?.RemoveMarker(false);
         UpdateCostView();
-    }
-
-    public void Process(float deltaTime)
-    {
-        Building? building = Building();
-        if (building is null || !building.IsBuilt)
-        {
-            return;
-        }
-
-        long now = UtcClock.Seconds;
-        if (lastJewelryRefresh.Value.NeedRefresh(refreshFrequency, now))
-        {
-            RefreshView();
-            lastJewelryRefresh.Value = now;
-            shownLeft = -1;
-        }
-
-        if (isVisible && Time.FrameCount % TimeEveryFrames == 0)
-        {
-            ShowTime(now);
-        }
-    }
-
-    /// <summary>A new stock of <see cref="amount"/> + L rings for level L (an open ring buy page closes).</summary>
-    public override void RefreshView()
-    {
-        World.Default.CreateEntity().SetComponent(new OpenWindowComponent(WindowType.RingBuyPage, WindowButtonType.Close, WindowMode.Additive));
-        CleanViews();
-        rings.Clear();
-        int level = Level;
-        if (Service<Inventory>.Get()?.itemConfig is null)
-        {
-            Log.Error("JewelryWindow: no inventory with an item configuration; no rings", this);
-        }
-        else
-        {
-            ringGenerator ??= new RingGenerator { player = player };
-            for (int i = 0; i < amount + level; i++)
-            {
-                rings.Add(ringGenerator.GenerateRing(level));
-            }
-        }
-
-        CreateRingViews();
-        Save();
     }
 
     /// <summary>Pays the upgrade price when the wallet holds it: the level rises by one and the stock is made again.</summary>
     public void UpgradeLevel()
     {
-        Building? building = Building();
-        ResourcesData? wallet = player ? player!.resourcesData : null;
+        Building? building = ServedBuilding;
+        ResourcesData? wallet = Wallet;
         if (building is null || wallet is null)
         {
             return;
@@ -149,21 +84,7 @@ public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopIt
         RefreshView();
     }
 
-    /// <summary>A sold tile: its ring leaves the stock, which is saved.</summary>
-    public void Remove(RingShopItemView tile)
-    {
-        ArgumentNullException.ThrowIfNull(tile);
-        if (tile.item is { } ring)
-        {
-            rings.Remove(ring);
-        }
-
-        itemViews.Remove(tile);
-        Save();
-    }
-
-    /// <summary>The tiles' info action: the ring buy page for the tile.</summary>
-    public void OpenItemPage(RingShopItemView tile)
+    public override void OpenItemPage(RingShopItemView tile)
     {
         if (!itemBuyPageView)
         {
@@ -184,7 +105,7 @@ public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopIt
     {
         int level = Level;
         Cost price = UpgradePrice(level);
-        ResourcesData? wallet = player ? player!.resourcesData : null;
+        ResourcesData? wallet = Wallet;
         if (buttonUpgrade)
         {
             buttonUpgrade!.interactable = wallet is not null && wallet >= price;
@@ -198,117 +119,35 @@ public sealed class JewelryWindow : AWindow, IProcessable, IRemovable<RingShopIt
         if (styleContext)
         {
             styleContext!.SetVariable("level", level.ToString(CultureInfo.InvariantCulture));
-            shownLeft = -1;
-            ShowTime(UtcClock.Seconds);
+            ShowTime(UtcClock.Seconds, true);
         }
 
         amount = level + 4;
     }
 
-    public string? CheckContent(out string field)
+    protected override void Fill(List<Ring> list)
     {
-        field = nameof(amount);
-        if (amount < 0)
+        int level = Level;
+        ringGenerator ??= new RingGenerator { player = player };
+        for (int i = 0; i < amount + level; i++)
         {
-            return "is " + amount + "; a stock holds 0 or more rings";
+            list.Add(ringGenerator.GenerateRing(level));
         }
-
-        field = nameof(refreshFrequency);
-        return refreshFrequency <= 0 ? "is " + refreshFrequency + "; the refresh period needs at least 1 second" : null;
     }
+
+    protected override string? Problem(Ring item) => ShopStock.RingProblem(item);
 
     protected override void Awake()
     {
         base.Awake();
         Service<JewelryWindow>.Set(this);
-        jewelry = new SavableString(StockKey);
-        lastJewelryRefresh = new SavableLong(RefreshKey, 0);
         buttonUpgrade?.onClick.AddListener(UpgradeLevel);
     }
 
     protected override void Start()
     {
         itemBuyPageView = Service<RingItemBuyPage>.Get();
-        player = Service<Player>.Get();
+        base.Start();
         ringGenerator = new RingGenerator { player = player };
-        ShopStock.ClampStamp(lastJewelryRefresh, UtcClock.Seconds);
-        rings.Clear();
-        if (string.IsNullOrEmpty(jewelry.Value))
-        {
-            return;
-        }
-
-        if (Service<Inventory>.Get()?.itemConfig is not { } config)
-        {
-            Log.Error("JewelryWindow: no inventory with an item configuration; the saved stock is not shown", this);
-            return;
-        }
-
-        rings.AddRange(ShopStock.Read<Ring>(jewelry.Value, StockKey, config, ShopStock.RingProblem));
-    }
-
-    private Building? Building()
-    {
-        JewelryMarket? market = Service<JewelryMarket>.Get();
-        if (market && market!.building)
-        {
-            return market.building;
-        }
-
-        if (!warnedNoMarket)
-        {
-            warnedNoMarket = true;
-            Log.Warning("JewelryWindow '" + SceneObject.Name + "': no jewelry market with a building; the rings never restock and the level stays", this);
-        }
-
-        return null;
-    }
-
-    private void Save() => jewelry.Value = ShopStock.Write(rings);
-
-    private void CreateRingViews()
-    {
-        if (!ringTemplate)
-        {
-            Log.Error("JewelryWindow '" + SceneObject.Name + "': field 'ringTemplate' is empty; no tiles", this);
-            return;
-        }
-
-        Transform root = ringsContainer ? ringsContainer!.Transform : Transform;
-        UiData? ui = Service<UiData>.Get();
-        for (int i = 0; i < rings.Count; i++)
-        {
-            RingShopItemView tile = Instantiate(ringTemplate!, root);
-            tile.SceneObject.SetActive(true);
-            tile.Init(rings[i], ui, onOpenPage ??= OpenItemPage, player, this);
-            itemViews.Add(tile);
-        }
-    }
-
-    private void CleanViews()
-    {
-        for (int i = 0; i < itemViews.Count; i++)
-        {
-            if (itemViews[i])
-            {
-                Destroy(itemViews[i].SceneObject);
-            }
-        }
-
-        itemViews.Clear();
-    }
-
-    /// <summary>The "time" style variable, when the seconds left have changed.</summary>
-    private void ShowTime(long now)
-    {
-        long left = ShopStock.SecondsLeft(lastJewelryRefresh.Value, refreshFrequency, now);
-        if (left == shownLeft || !styleContext)
-        {
-            return;
-        }
-
-        shownLeft = left;
-        styleContext!.SetVariable("time", ShopStock.Countdown(lastJewelryRefresh.Value, refreshFrequency, now));
-        styleContext.ApplyVariant(styleValue);
     }
 }

@@ -61,7 +61,7 @@ public sealed class JewelryTests : ShopRig
 
         Assert.Equal(10, Jewelry.rings.Count);
         Assert.Equal(10, Jewelry.itemViews.Count);
-        Assert.Equal(Jewelry.rings.Count - 1, Jewelry.jewelry.Value.Count(c => c == '/'));
+        Assert.Equal(Jewelry.rings.Count - 1, Jewelry.stock.Value.Count(c => c == '/'));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class JewelryTests : ShopRig
         OpenJewelry();
         Ring sold = Jewelry.rings[0];
         Hold(ResourceType.Gold, sold.ringCost);
-        string rest = string.Join('/', Jewelry.jewelry.Value.Split('/').Skip(1));
+        string rest = string.Join('/', Jewelry.stock.Value.Split('/').Skip(1));
 
         Jewelry.itemViews[0].buy!.onClick.Invoke();
         Frames(2);
@@ -83,7 +83,7 @@ public sealed class JewelryTests : ShopRig
         Frames(1);
 
         Assert.Contains(sold, Inventory.rings);
-        Assert.Equal(rest, Jewelry.jewelry.Value);
+        Assert.Equal(rest, Jewelry.stock.Value);
         Assert.Equal(rest, ShopStock.Write(Jewelry.rings));
     }
 
@@ -108,7 +108,7 @@ public sealed class JewelryTests : ShopRig
     {
         Ring good = NewRing(StatType.Attack);
         Ring empty = NewRing();
-        Prefs.SetString(JewelryWindow.StockKey, good + "/" + empty + "/{oops");
+        Prefs.SetString(JewelryWindow.JewelryStockKey, good + "/" + empty + "/{oops");
 
         RigShops();
 
@@ -120,12 +120,12 @@ public sealed class JewelryTests : ShopRig
     [Fact]
     public void A_refresh_stamp_after_now_counts_as_now()
     {
-        Prefs.SetString(JewelryWindow.RefreshKey, (Start + 500).ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString(JewelryWindow.JewelryRefreshKey, (Start + 500).ToString(CultureInfo.InvariantCulture));
 
         RigShops();
         Jewelry.Process(0f);
 
-        Assert.Equal(Start, Jewelry.lastJewelryRefresh.Value);
+        Assert.Equal(Start, Jewelry.lastRefresh.Value);
         Assert.Empty(Jewelry.rings);
         Assert.Contains(Logged, l => l.Text.Contains("'lastJewelryRefresh' = " + (Start + 500), StringComparison.Ordinal));
     }

@@ -109,7 +109,7 @@ public sealed class TraderTests : ShopRig
         Assert.Equal(0, Trader.luckyCoinChain.Value);
         Assert.Equal(200f, Trader.cost[ResourceType.Gold]);
         Assert.NotEqual(before, Trader.stock.Value);
-        Assert.Equal(Now, Trader.lastTraiderRefresh.Value);
+        Assert.Equal(Now, Trader.lastRefresh.Value);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public sealed class TraderTests : ShopRig
         Trader.Process(0f);
 
         Assert.Empty(Trader.items);
-        Assert.Equal(0L, Trader.lastTraiderRefresh.Value);
+        Assert.Equal(0L, Trader.lastRefresh.Value);
         Assert.Equal(withMarket ? 0 : 1, Logged.Count(l => l.Text.Contains("no trader market", StringComparison.Ordinal)));
     }
 
@@ -231,7 +231,7 @@ public sealed class TraderTests : ShopRig
     public void An_unusable_stock_piece_is_logged_with_its_key_and_place_and_left_out(string bad)
     {
         var good = new EquipableItem { itemType = ItemType.Helmet, configType = ItemConfigType.Helmet, rarity = Rarity.Rare, itemClassType = ItemClassType.Fire, level = 1 };
-        Prefs.SetString(SmithTraiderWindow.StockKey, good + "/" + bad);
+        Prefs.SetString(SmithTraiderWindow.TraderStockKey, good + "/" + bad);
 
         RigShops();
 
@@ -244,13 +244,13 @@ public sealed class TraderTests : ShopRig
     public void A_negative_draw_count_reads_0_and_a_refresh_after_now_counts_as_now_with_warnings()
     {
         Prefs.SetInt(SmithTraiderWindow.ChainKey, -4);
-        Prefs.SetString(SmithTraiderWindow.RefreshKey, (Start + 99_999).ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString(SmithTraiderWindow.TraderRefreshKey, (Start + 99_999).ToString(CultureInfo.InvariantCulture));
 
         RigShops();
 
         Assert.Equal(0, Trader.luckyCoinChain.Value);
         Assert.Equal(200f, Trader.cost[ResourceType.Gold]);
-        Assert.Equal(Now, Trader.lastTraiderRefresh.Value);
+        Assert.Equal(Now, Trader.lastRefresh.Value);
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("'luckyCoinChain' = -4", StringComparison.Ordinal));
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("'lastTraiderRefresh' = " + (Start + 99_999), StringComparison.Ordinal));
     }
