@@ -83,7 +83,7 @@ public sealed class MergeWindow : AWindow, IContentChecked
             {
                 ItemView card = itemViewPool.Get(root);
                 card.Init(gear[i], uiData, onSelect ??= Select);
-                card.Lock(!CanMerge(gear[i]));
+                SetLock(card, !CanMerge(gear[i]));
                 card.listIndex = i;
                 itemViews.Add(card);
             }
@@ -150,7 +150,7 @@ public sealed class MergeWindow : AWindow, IContentChecked
 
             if (full || other.item is not EquipableItem gear || !Alike(gear, first))
             {
-                other.Lock(true);
+                SetLock(other, true);
             }
         }
 
@@ -214,7 +214,7 @@ public sealed class MergeWindow : AWindow, IContentChecked
         selectedItems.Clear();
         for (int i = 0; i < itemViews.Count; i++)
         {
-            itemViews[i].Lock(itemViews[i].item is { } item && !CanMerge(item));
+            SetLock(itemViews[i], itemViews[i].item is { } item && !CanMerge(item));
         }
 
         FreeSlots();
@@ -223,7 +223,6 @@ public sealed class MergeWindow : AWindow, IContentChecked
             craftButton!.interactable = false;
         }
 
-        Sort();
         bool paid = cashback.resources.Count > 0;
         if (paid)
         {
@@ -306,6 +305,15 @@ public sealed class MergeWindow : AWindow, IContentChecked
         }
 
         return a.listIndex.CompareTo(b.listIndex);
+    }
+
+    /// <summary>Locks or unlocks a card that is not so already.</summary>
+    private static void SetLock(ItemView card, bool value)
+    {
+        if (card.locked != value)
+        {
+            card.Lock(value);
+        }
     }
 
     private static void TakeOff(Inventory inventory, Item item)
@@ -410,7 +418,7 @@ public sealed class MergeWindow : AWindow, IContentChecked
         for (int i = itemViews.Count - 1; i >= 0; i--)
         {
             ItemView card = itemViews[i];
-            card.Lock(false);
+            SetLock(card, false);
             itemViewPool?.Reclaim(card);
         }
 
