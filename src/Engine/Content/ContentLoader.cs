@@ -7,7 +7,8 @@ namespace Wildmarket.Engine.Content;
 /// Reads scenes (<c>scenes/NAME.scene.json</c>), templates (<c>templates/**.json</c>) and designer assets
 /// (<c>assets/**.json</c>) from a content folder. Scenes are read and checked in <see cref="Prepare"/> (any
 /// thread) and built in <see cref="Build"/> (main thread) without waking anything. Content does not change
-/// while the game runs, so parsed files, loaded templates and assets stay cached.
+/// while the game runs, so parsed files stay cached for the process; the templates and assets built from them
+/// (which the game may change) and registrations last one run and are dropped at each engine reset.
 /// </summary>
 public sealed class ContentLoader : ISceneSource
 {
@@ -21,6 +22,8 @@ public sealed class ContentLoader : ISceneSource
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private List<string>? assetIndex;
+
+    static ContentLoader() => EngineLoop.Resetting += () => current?.ForgetBuilt();
 
     /// <summary>A loader over <paramref name="root"/> (default: <see cref="Application.ContentPath"/>).</summary>
     public ContentLoader(string? root = null) => Root = Path.GetFullPath(root ?? Application.ContentPath);
@@ -131,6 +134,16 @@ public sealed class ContentLoader : ISceneSource
             templates.Clear();
             texts.Clear();
             assetIndex = null;
+        }
+    }
+
+    /// <summary>Forgets the built templates and assets and the registrations; the parsed files stay.</summary>
+    internal void ForgetBuilt()
+    {
+        lock (gate)
+        {
+            assets.Clear();
+            templates.Clear();
         }
     }
 

@@ -102,6 +102,7 @@ public sealed class RewardedAdButton : Behaviour
 
     private readonly List<ResourceType> candidates = new();
     private Tween? slide;
+    private Random? random;
     private Tween? firstPulse;
     private Tween? secondPulse;
     private Action? press;
@@ -117,8 +118,12 @@ public sealed class RewardedAdButton : Behaviour
     /// <summary>Raised on every grant with the resource and the amount.</summary>
     public static event Action<ResourceType, float> OnPlayerGetAdReward = delegate { };
 
-    /// <summary>The draw of the offered resource (tests set their own).</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The draw of the offered resource: the run's (seeded by --seed) unless a test sets its own.</summary>
+    public Random Random
+    {
+        get => random ?? Application.Random;
+        set => random = value;
+    }
 
     /// <summary>True while the offer slides in or out.</summary>
     public bool IsSliding => slide is not null && slide.IsActive;

@@ -402,7 +402,7 @@ public sealed class WalletCheckout : Behaviour
         MarketPlayer? market = Service<MarketPlayer>.Get();
         Vector3 target = market ? market.FlyTargetPosition : IPlayerCharacter.Current?.Position ?? Transform.Position;
         float duration = resourcesCount < resourcesMaxCount / 2 ? 1f / 6f : 0.5f;
-        float power = 1f + (Random.Shared.NextSingle() * 1.5f);
+        float power = 1f + (Application.Random.NextSingle() * 1.5f);
         Tweens.Kill(pile.Transform);
         pile.Transform.TweenJump(target, power, 1, duration).OnComplete(() => Land(slot));
     }

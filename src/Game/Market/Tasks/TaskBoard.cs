@@ -74,9 +74,9 @@ public abstract class TaskBoard : Behaviour
     [DontSerialize]
     public Transform? tasksTransform;
 
-    /// <summary>Where the generator's draws come from.</summary>
+    /// <summary>Where the generator's draws come from: the run's (seeded by --seed) unless a test sets its own.</summary>
     [DontSerialize]
-    public Random random = Random.Shared;
+    public Random? random;
 
     private readonly List<MarketResourceType> priced = new();
     private readonly List<(int Exp, float Due)> pendingExp = new();
@@ -85,6 +85,8 @@ public abstract class TaskBoard : Behaviour
     private bool dirty;
     private bool configured;
     private bool refilling;
+
+    private Random Rolls => random ?? Application.Random;
 
     /// <summary>Free task slots; every set runs the refill once the board is initialised.</summary>
     public int FreeSlotForTasksCount
@@ -180,17 +182,17 @@ public abstract class TaskBoard : Behaviour
         }
 
         var task = new TasksData();
-        int kinds = random.Next(1, 4);
+        int kinds = Rolls.Next(1, 4);
         for (int i = 0; i < kinds; i++)
         {
-            MarketResourceType kind = chains[random.Next(chains.Count)];
+            MarketResourceType kind = chains[Rolls.Next(chains.Count)];
             if (!task.tasksDictionary.ContainsKey(kind))
             {
-                task.tasksDictionary[kind] = random.Next(1, 6);
+                task.tasksDictionary[kind] = Rolls.Next(1, 6);
             }
         }
 
-        int rarity = Math.Clamp(Balance.GetRandomInIntervals(Balance.CaravanRarityWeights(Level), random), 0, 4);
+        int rarity = Math.Clamp(Balance.GetRandomInIntervals(Balance.CaravanRarityWeights(Level), Rolls), 0, 4);
         task.rarity = (RarityOfTasks)rarity;
         float coins = 0f;
         for (int i = 0; i < task.tasksDictionary.Count; i++)

@@ -42,9 +42,9 @@ public sealed class ChooseRewardWindow : AWindow
 
     public Button? btnClaim;
 
-    /// <summary>Where the offer's random draws come from.</summary>
+    /// <summary>Where the offer's random draws come from: the run's (seeded by --seed) unless a test sets its own.</summary>
     [DontSerialize]
-    public Random random = Random.Shared;
+    public Random? random;
 
     private readonly List<ResourceType> candidates = new();
     private Pool<RewardUIItem>? pool;
@@ -64,7 +64,7 @@ public sealed class ChooseRewardWindow : AWindow
 
         while (candidates.Count > 0 && rewardList.Count < OfferSize)
         {
-            int pick = random.Next(candidates.Count);
+            int pick = (random ?? Application.Random).Next(candidates.Count);
             rewardList.Add(candidates[pick]);
             candidates.RemoveAt(pick);
         }
