@@ -13,7 +13,7 @@ using Wildmarket.Market.BuildingMarkets;
 using Wildmarket.Progression.Equipment;
 using Wildmarket.Progression.Items;
 using Wildmarket.Progression.ItemViews;
-using Wildmarket.Windows.Merge;
+using Wildmarket.Windows.Merging;
 using Wildmarket.Windows.Shops;
 
 namespace Wildmarket.Bench;

@@ -7,7 +7,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Market.BuildingMarkets;
-using Wildmarket.Windows.Merge;
+using Wildmarket.Windows.Merging;
 using Wildmarket.Windows.Shops;
 
 namespace Wildmarket.Game.Tests.Support;

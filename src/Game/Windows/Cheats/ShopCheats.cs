@@ -5,7 +5,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Market.BuildingMarkets;
 using Wildmarket.Progression.ItemViews;
-using Wildmarket.Windows.Merge;
+using Wildmarket.Windows.Merging;
 using Wildmarket.Windows.Shops;
 
 namespace Wildmarket.Windows.Cheats;

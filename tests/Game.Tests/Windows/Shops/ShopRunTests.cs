@@ -6,7 +6,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Progression.Items;
-using Wildmarket.Windows.Merge;
+using Wildmarket.Windows.Merging;
 using Wildmarket.Windows.Shops;
 
 namespace Wildmarket.Game.Tests.Windows.Shops;

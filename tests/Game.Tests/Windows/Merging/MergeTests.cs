@@ -9,9 +9,9 @@ using Wildmarket.Foundation.Windows;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Progression.Items;
 using Wildmarket.Progression.ItemViews;
-using Wildmarket.Windows.Merge;
+using Wildmarket.Windows.Merging;
 
-namespace Wildmarket.Game.Tests.Windows.Merge;
+namespace Wildmarket.Game.Tests.Windows.Merging;
 
 /// <summary>The merge window over its layout: locks, order, outcomes, cashback and what a merge saves.</summary>
 public sealed class MergeTests : ShopRig

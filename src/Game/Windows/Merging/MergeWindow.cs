@@ -11,7 +11,7 @@ using Wildmarket.Progression.Equipment;
 using Wildmarket.Progression.Items;
 using Wildmarket.Progression.ItemViews;
 
-namespace Wildmarket.Windows.Merge;
+namespace Wildmarket.Windows.Merging;
 
 /// <summary>
 /// The merge window (window Merge): three gear cards of one kind, rarity and element class make the first one

@@ -1,7 +1,7 @@
 using Wildmarket.Engine;
 using Wildmarket.Engine.UI;
 
-namespace Wildmarket.Windows.Merge;
+namespace Wildmarket.Windows.Merging;
 
 /// <summary>A place of the merge window where a picked card sits.</summary>
 [Serializable]
