@@ -283,7 +283,7 @@ public sealed class MergeWindow : AWindow, IContentChecked
     {
         Item x = a.item!;
         Item y = b.item!;
-        int byRarity = y.rarity.CompareTo(x.rarity);
+        int byRarity = ((int)y.rarity).CompareTo((int)x.rarity);
         if (byRarity != 0)
         {
             return byRarity;
@@ -291,13 +291,13 @@ public sealed class MergeWindow : AWindow, IContentChecked
 
         if (x is EquipableItem gx && y is EquipableItem gy)
         {
-            int byType = gx.itemType.CompareTo(gy.itemType);
+            int byType = ((int)gx.itemType).CompareTo((int)gy.itemType);
             if (byType != 0)
             {
                 return byType;
             }
 
-            int byClass = gx.itemClassType.CompareTo(gy.itemClassType);
+            int byClass = ((int)gx.itemClassType).CompareTo((int)gy.itemClassType);
             if (byClass != 0)
             {
                 return byClass;
