@@ -88,7 +88,7 @@ public sealed class ShopRunTests : BootstrapRunTest
         int owed = Trader.owedCoins.Value;
         Assert.True(Service<GachaWindow>.Get()!.IsShowing);
         Frames(30);
-        Kill();
+        Relaunch(kill: true);
 
         Assert.Equal(lucky + owed, Wallet[ResourceType.LuckyCoin]);
         Assert.Equal(400f, Trader.cost[ResourceType.Gold]);
@@ -125,7 +125,7 @@ public sealed class ShopRunTests : BootstrapRunTest
         Frames(3);
         float cashback = Wallet[ResourceType.Gold] - gold;
         Assert.True(cashback > 0f);
-        Kill();
+        Relaunch(kill: true);
 
         Assert.Equal(weapons - 2, Inventory.eItems.Count);
         Assert.Contains(Inventory.eItems, i => i.itemType == ItemType.Weapon && i.rarity == Rarity.Uncommon);
@@ -134,20 +134,5 @@ public sealed class ShopRunTests : BootstrapRunTest
         string analytics = File.ReadAllText(Path.Combine(DataPath, "analytics", "main.jsonl"));
         Assert.Contains("GachaReward", analytics, StringComparison.Ordinal);
         Assert.Contains("\"Merged\"", analytics, StringComparison.Ordinal);
-    }
-
-    /// <summary>Ends the run without a quit, focus loss or pause (only what the frames committed stays), and starts again.</summary>
-    private void Kill()
-    {
-        Prefs.Close();
-        EngineHost.Reset();
-        Wildmarket.Game.Tests.Support.ServiceSlots.ClearPlayerAndClock();
-        Service<MarketPlayer>.ClearForTests();
-        ClearServices();
-        Wildmarket.Engine.Web.Network.ForceOffline = true;
-
-        // The base counts its loads for its own relaunch; a kill starts its count again.
-        typeof(BootstrapRunTest).GetField("gameLoaded", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(this, 0);
-        Boot();
     }
 }
