@@ -45,6 +45,8 @@ public sealed class JewelryWindow : StockWindow<Ring, RingShopItemView>
 
     protected override BuildingMarket? Market => Service<JewelryMarket>.Get();
 
+    protected override ItemBuyPage<Ring, RingShopItemView>? Page => itemBuyPageView ? itemBuyPageView : itemBuyPageView = Service<RingItemBuyPage>.Get();
+
     protected override string MarketName => "jewelry market";
 
     /// <summary>Gold for the upgrade from level L: (L + 1)² × 2000 × 2^L.</summary>
@@ -82,22 +84,6 @@ public sealed class JewelryWindow : StockWindow<Ring, RingShopItemView>
         building.capacityLevel.Value = level + 1;
         UpdateCostView();
         RefreshView();
-    }
-
-    public override void OpenItemPage(RingShopItemView tile)
-    {
-        if (!itemBuyPageView)
-        {
-            itemBuyPageView = Service<RingItemBuyPage>.Get();
-        }
-
-        if (!itemBuyPageView)
-        {
-            Log.Warning("JewelryWindow: no ring buy page; the tile's page does not open", this);
-            return;
-        }
-
-        itemBuyPageView!.Open(tile, this);
     }
 
     /// <summary>The upgrade button follows the wallet; the price, level and count-down are shown; the base count becomes L + 4.</summary>

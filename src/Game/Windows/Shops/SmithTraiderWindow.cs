@@ -85,6 +85,8 @@ public sealed class SmithTraiderWindow : StockWindow<EquipableItem, EquipableSho
 
     protected override BuildingMarket? Market => Service<TraiderMarket>.Get();
 
+    protected override ItemBuyPage<EquipableItem, EquipableShopItemView>? Page => itemBuyPageView ? itemBuyPageView : itemBuyPageView = Service<EquipableItemBuyPage>.Get();
+
     protected override string MarketName => "trader market";
 
     /// <summary>The Gold price of the n-th draw of a period (n from 0).</summary>
@@ -106,22 +108,6 @@ public sealed class SmithTraiderWindow : StockWindow<EquipableItem, EquipableSho
     {
         base.RefreshView();
         ShowCost();
-    }
-
-    public override void OpenItemPage(EquipableShopItemView tile)
-    {
-        if (!itemBuyPageView)
-        {
-            itemBuyPageView = Service<EquipableItemBuyPage>.Get();
-        }
-
-        if (!itemBuyPageView)
-        {
-            Log.Warning("SmithTraiderWindow: no gear buy page; the tile's page does not open", this);
-            return;
-        }
-
-        itemBuyPageView!.Open(tile, this);
     }
 
     /// <summary>

@@ -64,6 +64,9 @@ public abstract class StockWindow<T1, T2> : AWindow, IProcessable, IRemovable<T2
     /// <summary>The buy page that a restock closes.</summary>
     protected abstract WindowType PageType { get; }
 
+    /// <summary>The buy page of the tiles' kind, if any.</summary>
+    protected abstract ItemBuyPage<T1, T2>? Page { get; }
+
     /// <summary>The trigger of the building that serves this window, if any.</summary>
     protected abstract BuildingMarket? Market { get; }
 
@@ -148,7 +151,17 @@ public abstract class StockWindow<T1, T2> : AWindow, IProcessable, IRemovable<T2
     }
 
     /// <summary>The tiles' info action: the buy page of their kind for the tile.</summary>
-    public abstract void OpenItemPage(T2 tile);
+    public void OpenItemPage(T2 tile)
+    {
+        ItemBuyPage<T1, T2>? page = Page;
+        if (page is null || !page)
+        {
+            Log.Warning(GetType().Name + ": no buy page for its tiles; the tile's page does not open", this);
+            return;
+        }
+
+        page.Open(tile, this);
+    }
 
     public string? CheckContent(out string field)
     {
