@@ -35,7 +35,12 @@ public sealed class SubsDailyRewardWindow : Behaviour
         }
     }
 
-    protected override void Awake() => Service<SubsDailyRewardWindow>.Set(this);
+    /// <summary>Hidden until a day's reward is shown.</summary>
+    protected override void Awake()
+    {
+        Service<SubsDailyRewardWindow>.Set(this);
+        SetShown(false);
+    }
 
     private static void SetText(Text? text, float amount)
     {
