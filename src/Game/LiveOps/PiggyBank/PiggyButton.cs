@@ -8,7 +8,10 @@ using Wildmarket.Foundation.Texts;
 
 namespace Wildmarket.LiveOps.PiggyBank;
 
-/// <summary>The HUD piggy: shows the piggy amount and bounces whenever it changes.</summary>
+/// <summary>
+/// The HUD piggy: shows the piggy amount and bounces whenever it changes; changes within one frame (a kill
+/// whose loot has several coin entries, many kills at once) make one bounce at the frame's end.
+/// </summary>
 public sealed class PiggyButton : Behaviour
 {
     public PiggyBankWindow? window;
@@ -21,11 +24,29 @@ public sealed class PiggyButton : Behaviour
     private Action? restore;
     private Action<float>? update;
     private float shown = float.NaN;
+    private float pending;
+    private bool hasPending;
 
     /// <summary>The amount the HUD shows.</summary>
     public float Shown => shown;
 
+    /// <summary>The amount to show; the bounce and the text follow at the end of the frame.</summary>
     public void UpdateAmount(float value)
+    {
+        pending = value;
+        hasPending = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (hasPending)
+        {
+            hasPending = false;
+            Show(pending);
+        }
+    }
+
+    private void Show(float value)
     {
         if (rectAmount)
         {

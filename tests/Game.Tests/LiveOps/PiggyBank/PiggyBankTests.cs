@@ -66,6 +66,7 @@ public sealed class PiggyBankTests : GameTest
         Frames(1);
 
         EnemyRig.Live(camp)[0].DropLoot();
+        Frames(1);
 
         Assert.Equal(60f, piggy.CurrentAmount);
         Assert.Equal(60f, hud.Shown);
