@@ -9,7 +9,7 @@ namespace Wildmarket.LiveOps.DebugActions;
 
 /// <summary>
 /// Development-build actions of the crystal shop, the piggy bank and the daily reward, for looking at them and
-/// for scripted runs: "Open crystal shop", "Close crystal shop", "Piggy +1000 gold" and "Open piggy bank".
+/// for scripted runs: "Open crystal shop", "Close crystal shop", "Piggy +1000 gold", "Open piggy bank", "Collect daily reward" and "Tap a gear deal" (opens its gem buy page).
 /// </summary>
 public sealed class ShopCheats : Behaviour
 {
@@ -18,8 +18,9 @@ public sealed class ShopCheats : Behaviour
     public const string FillPiggyAction = "Piggy +1000 gold";
     public const string OpenPiggyAction = "Open piggy bank";
     public const string CollectDailyAction = "Collect daily reward";
+    public const string TapGearAction = "Tap a gear deal";
 
-    private static readonly string[] ActionNames = { OpenShopAction, CloseShopAction, FillPiggyAction, OpenPiggyAction, CollectDailyAction };
+    private static readonly string[] ActionNames = { OpenShopAction, CloseShopAction, FillPiggyAction, OpenPiggyAction, CollectDailyAction, TapGearAction };
 
     private bool registered;
 
@@ -48,6 +49,21 @@ public sealed class ShopCheats : Behaviour
             if (window && window.btn)
             {
                 window.btn.onClick.Invoke();
+            }
+        });
+        DebugConsole.RegisterAction(TapGearAction, () =>
+        {
+            IAPShopUIManager? shop = Service<IAPShopUIManager>.Get();
+            if (shop)
+            {
+                for (int i = 0; i < shop.GoldButtons.Count; i++)
+                {
+                    if (shop.GoldButtons[i].isEquip && shop.GoldButtons[i].button)
+                    {
+                        shop.GoldButtons[i].button!.onClick.Invoke();
+                        return;
+                    }
+                }
             }
         });
         registered = true;
