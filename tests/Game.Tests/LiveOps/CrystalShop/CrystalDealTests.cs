@@ -198,6 +198,35 @@ public sealed class CrystalDealTests : ShopTest, IDisposable
         Assert.Equal(gear, deal.item is not null);
     }
 
+    [Theory]
+    [InlineData("", "Rare", "deal 1 (Rare gear) has no guid")]
+    [InlineData("same", "Rare", "deal 1 (Rare gear) repeats the guid 'same'")]
+    [InlineData("other", "Mythical", "deal 1 (Mythical gear) has the rarity Mythical")]
+    public void A_deals_asset_without_unique_guids_or_with_a_rarity_above_legendary_fails_to_load_naming_the_entry(string secondGuid, string rarity, string message)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "wm-deals-asset-" + Guid.NewGuid().ToString("N"));
+        string previous = Wildmarket.Engine.Content.ContentLoader.Current.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "assets"));
+            File.WriteAllText(Path.Combine(root, "assets", "deals.json"), """
+                { "type": "CrystalDeals", "fields": { "deals": [
+                  { "guid": "same", "rewardRes": "Wood", "cost": 40 },
+                  { "guid": "
+                """.TrimEnd() + secondGuid + "\", \"isEquip\": true, \"rarity\": \"" + rarity + "\", \"cost\": 300 } ] } }");
+            Wildmarket.Engine.Content.ContentLoader.Install(root);
+
+            var error = Assert.Throws<Wildmarket.Engine.ContentException>(() => Wildmarket.Engine.Content.Assets.LoadOrThrow<CrystalDeals>("deals"));
+            Assert.Contains("deals", error.Message, StringComparison.Ordinal);
+            Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Wildmarket.Engine.Content.ContentLoader.Install(previous);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private void WriteAnalyticsToFile() => PlatformServices.Analytics = new Wildmarket.Engine.Platform.Desktop.DesktopAnalyticsService(folder, "main");
 
     /// <summary>The desktop analytics lines of those events, without their time.</summary>
