@@ -22,31 +22,17 @@ namespace Wildmarket.Game.Tests.LiveOps.Runs;
 /// The real scenes headless on the desktop services, on a fresh data folder with a deferred deep link and ad
 /// impressions planted: the daily reward, a free and a paid crystal deal and the piggy, then a second run.
 /// </summary>
-public sealed class ShopRunTests : GameTest, IDisposable
+public sealed class ShopRunTests : BootstrapRunTest
 {
-    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "wm-shop-" + Guid.NewGuid().ToString("N"));
-    private readonly bool wasDevelopment = Application.IsDevelopmentBuild;
-    private readonly string oldDataPath = Application.DataPath;
-    private int gameLoaded;
-
-    public ShopRunTests()
-    {
-        Directory.CreateDirectory(dataPath);
-        ClearServices();
-        CloudSavesInitializer.NetworkReachable = () => true;
-        Network.ForceOffline = true;
-        LevelLoader.OnGameLoaded += OnGameLoaded;
-    }
-
     [Fact]
     public void A_fresh_install_collects_the_daily_reward_takes_a_free_and_a_paid_deal_empties_the_piggy_and_a_restart_keeps_it_all()
     {
-        File.WriteAllText(Path.Combine(dataPath, "deeplink.json"), """{"is_first_session": "true", "ad_network": "netx", "campaign_name": "Spring"}""");
-        File.WriteAllLines(Path.Combine(dataPath, "ad-impressions.jsonl"), Enumerable.Range(1, 5).Select(i => string.Create(
+        File.WriteAllText(Path.Combine(DataPath, "deeplink.json"), """{"is_first_session": "true", "ad_network": "netx", "campaign_name": "Spring"}""");
+        File.WriteAllLines(Path.Combine(DataPath, "ad-impressions.jsonl"), Enumerable.Range(1, 5).Select(i => string.Create(
             CultureInfo.InvariantCulture,
             $$"""{"placement": "DefaultRewardedVideo", "adNetwork": "netA", "adUnit": "u1", "revenue": 0.05, "lifetimeRevenue": {{0.05 * i}}}""")));
         DateTime started = DateTime.UtcNow;
-        Boot();
+        Boot(120);
         Wildmarket.LiveOps.Attribution.AttributionInit.Instance!.trackers["netx"] = "1234567890123456789";
         Wildmarket.LiveOps.Attribution.AttributionInit.Instance.trackingIdParameter = "trk";
 
@@ -91,7 +77,7 @@ public sealed class ShopRunTests : GameTest, IDisposable
         // The Store reminder goes out with the next re-arm, a minute later at the latest.
         Frames(62 * 60);
         var saved = (Free: free.Count, Paid: paid.Count, Item: shop.GoldButtons.First(d => d.isEquip).item!.ToString(), Crystal: Wallet()[ResourceType.Crystal], Gold: Wallet()[ResourceType.Gold]);
-        Quit();
+        EngineHost.Quit();
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
         (string Title, DateTime Fire) store = Reminders().Single(r => r.Title == "Free deals in the crystal shop");
         Assert.InRange(store.Fire, started.AddSeconds(900 + 86_400), DateTime.UtcNow.AddSeconds(900 + 86_400));
@@ -102,10 +88,7 @@ public sealed class ShopRunTests : GameTest, IDisposable
         Assert.Equal(5, main.Count(l => l.Event == Wildmarket.LiveOps.AdRevenue.ImpressionAchivements.LocalEvent));
 
         // The next start finds the deals, their counts, the purchase number and the amounts as they were.
-        EngineHost.Reset();
-        ClearServices();
-        gameLoaded = 0;
-        Boot();
+        Relaunch();
         shop = Service<IAPShopUIManager>.Get()!;
         shop.OpenIAPShopWindow();
         Assert.False(Service<SubsDailyRewardWindow>.Get()!.IsShown);
@@ -117,35 +100,13 @@ public sealed class ShopRunTests : GameTest, IDisposable
         Assert.Equal(saved.Gold, Wallet()[ResourceType.Gold], 3);
         Assert.Equal(0f, Service<PiggyBankWindow>.Get()!.CurrentAmount);
         Assert.Equal(0f, Service<SubscriptionUIController>.Get()!.totallCrystalsInSubs.Value);
-        Quit();
+        EngineHost.Quit();
+        Prefs.Close();
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
     }
 
-    void IDisposable.Dispose()
+    protected override void ClearServices()
     {
-        LevelLoader.OnGameLoaded -= OnGameLoaded;
-        Prefs.Close();
-        Dispose();
-        Application.IsDevelopmentBuild = wasDevelopment;
-        Application.DataPath = oldDataPath;
-        ClearServices();
-        Assets.ClearCache();
-        try
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static bool CoinLoot(Enemy e) => e.IsAlive && e.stats.loot is { } loot && loot.Any(l => l is ResourcesLoot { resourceType: ResourceType.Coin });
-
-    private static ResourcesData Wallet() => IPlayerCharacter.Current!.Wallet!;
-
-    private static void ClearServices()
-    {
-        ServiceSlots.ClearPlayerAndClock();
         Service<RemoteConfigLoader>.ClearForTests();
         Service<IAPShopUIManager>.ClearForTests();
         Service<PiggyBankWindow>.ClearForTests();
@@ -153,39 +114,14 @@ public sealed class ShopRunTests : GameTest, IDisposable
         Service<SubsDailyRewardWindow>.ClearForTests();
     }
 
-    private static void Quit()
-    {
-        EngineHost.Quit();
-        Prefs.Close();
-    }
+    private static bool CoinLoot(Enemy e) => e.IsAlive && e.stats.loot is { } loot && loot.Any(l => l is ResourcesLoot { resourceType: ResourceType.Coin });
 
-    private void OnGameLoaded() => gameLoaded++;
-
-    private void Boot()
-    {
-        Application.IsDevelopmentBuild = false;
-        Application.DataPath = dataPath;
-        ContentLoader.Install();
-        Assets.ClearCache();
-        Prefs.OpenSqlite(Path.Combine(dataPath, "prefs.db"));
-        PlatformServices.UseDesktop(dataPath);
-        SceneManager.LoadScene("bootstrap", LoadSceneMode.Single);
-        EngineHost.SetFocused(true);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (gameLoaded == 0 && clock.Elapsed < TimeSpan.FromMinutes(1))
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-
-        Assert.Equal(1, gameLoaded);
-        Frames(120);
-    }
+    private static ResourcesData Wallet() => IPlayerCharacter.Current!.Wallet!;
 
     private List<(string Event, JsonElement Params)> Lines(string file)
     {
         var lines = new List<(string, JsonElement)>();
-        foreach (string line in File.ReadAllLines(Path.Combine(dataPath, "analytics", file)))
+        foreach (string line in File.ReadAllLines(Path.Combine(DataPath, "analytics", file)))
         {
             using JsonDocument document = JsonDocument.Parse(line);
             lines.Add((document.RootElement.GetProperty("event").GetString()!, document.RootElement.GetProperty("params").Clone()));
@@ -196,7 +132,7 @@ public sealed class ShopRunTests : GameTest, IDisposable
 
     private List<(string Title, DateTime Fire)> Reminders()
     {
-        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataPath, "notifications.json")));
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataPath, "notifications.json")));
         return document.RootElement.GetProperty("notifications").EnumerateArray()
             .Select(n => (n.GetProperty("title").GetString()!, n.GetProperty("fireTime").GetDateTime().ToUniversalTime()))
             .ToList();
