@@ -74,8 +74,9 @@ internal static class ShopBench
     }
 
     /// <summary>
-    /// The crystal shop open and idle (group checks each frame, timers every 30th frame on a still clock), the
-    /// HUD shop button counting down its shakes, the piggy and its HUD button, the premium daily reward waiting for the next day.
+    /// Every live operation idle: those of <c>liveops-idle</c>, and the crystal shop open (group checks each
+    /// frame, timers every 30th frame on a still clock), the HUD shop button counting down its shakes, the piggy
+    /// and its HUD button, the premium daily reward waiting for the next day.
     /// </summary>
     [Benchmark("liveops-all-idle")]
     public static void Idle(BenchRunner runner)
@@ -85,7 +86,8 @@ internal static class ShopBench
             () =>
             {
                 EngineHost.Reset();
-                IAPShopUIManager shop = Shop(12);
+                LiveOpsBench.StartIdle();
+                IAPShopUIManager shop = Shop(12, newScene: false);
                 PiggyWithHud();
                 var button = new EnableIAPButton { view = new SceneObject("ShopView"), shop = shop, delayShake = 1e9f };
                 new SceneObject("ShopButton").AttachComponent(button);
@@ -107,10 +109,14 @@ internal static class ShopBench
             frames: 600);
     }
 
-    private static IAPShopUIManager Shop(int count)
+    private static IAPShopUIManager Shop(int count, bool newScene = true)
     {
         ContentLoader.Install();
-        SceneManager.CreateScene("Bench");
+        if (newScene)
+        {
+            SceneManager.CreateScene("Bench");
+        }
+
         UtcClock.Use(() => Fixed);
         Sprites.Register(Assets.LoadOrThrow<SpriteAtlas>("ui/game_icons"));
         var wallet = new ResourcesData();
