@@ -258,6 +258,40 @@ public sealed class CrystalShopTests : ShopTest
         Assert.Contains(Logged, l => l.Text.Contains(IAPShopUIManager.ResRefreshKey, StringComparison.Ordinal) && l.Text.Contains("counts as now", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_store_button_tap_pauses_every_store_button_for_half_a_second()
+    {
+        var pressed = new List<GoldPurchaseButton>();
+        GoldPurchaseButton.OnPressed += pressed.Add;
+        var first = new GoldPurchaseButton();
+        var second = new GoldPurchaseButton();
+        new SceneObject("First").AttachComponent(first);
+        new SceneObject("Second").AttachComponent(second);
+        Frames(1);
+
+        first.Tap();
+        second.Tap();
+        Frames(20);
+        second.Tap();
+        Frames(12);
+        second.Tap();
+
+        Assert.Equal(new[] { first, second }, pressed);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("https://example.org/wildmarket", 1)]
+    public void The_store_link_opens_its_address_unless_it_is_empty(string address, int opened)
+    {
+        var link = new OpenURL { androidUrl = address };
+        new SceneObject("Link").AttachComponent(link);
+
+        link.Open();
+
+        Assert.Equal(opened, ((Wildmarket.Engine.Platform.Fakes.FakeDevice)Wildmarket.Engine.Platform.PlatformServices.Device).OpenedUrls.Count);
+    }
+
     private static Building NamedBuilding(string name, bool built)
     {
         if (built)
