@@ -85,6 +85,7 @@ public abstract class ShopTest : RewardsTest
             notif = new SceneObject("FreeMark"),
         };
         shop.cancelButtons.Add(Find<Button>(confirm.SceneObject, "Cancel"));
+        shop.cancelButtons.Add(Find<Button>(page.SceneObject, "Close"));
         new SceneObject("Shop").AttachComponent(shop);
         Frames(1);
         return shop;

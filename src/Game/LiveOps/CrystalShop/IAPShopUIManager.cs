@@ -314,11 +314,12 @@ public sealed class IAPShopUIManager : Behaviour
         }
     }
 
-    /// <summary>Drops the purchase being asked for.</summary>
+    /// <summary>Drops the purchase being asked for (the gem buy page closes with it).</summary>
     public void CancelPurchase()
     {
         lastPressedGoldButton = null;
         HidePurchase();
+        CloseGemPage();
     }
 
     protected override void Awake()
@@ -562,6 +563,7 @@ public sealed class IAPShopUIManager : Behaviour
     {
         lastPressedGoldButton = null;
         HidePurchase();
+        CloseGemPage();
         onNotEnoughtCristalls.Invoke();
     }
 

@@ -213,6 +213,37 @@ public sealed class CrystalShopTests : ShopTest
     }
 
     [Theory]
+    [InlineData("Close", false)]
+    [InlineData("Cancel", true)]
+    public void Dropping_a_gear_purchase_closes_its_gem_buy_page_and_buys_nothing(string button, bool confirming)
+    {
+        IAPShopUIManager shop = PlaceShop(GearDeal("g", Rarity.Rare, 100f));
+        var group = new SystemsGroup("Windows");
+        group.Add(new WindowSystem());
+        World.Default.AddSystemsGroup(group);
+        SetCrystals(500f);
+        shop.OpenIAPShopWindow();
+        Tap(shop.GoldButtons[0]);
+        Frames(2);
+        if (confirming)
+        {
+            shop.bntGoldPurchaseItemConfirmed!.onClick.Invoke();
+            Frames(15);
+        }
+
+        shop.cancelButtons.Single(b => b.SceneObject.Name == button).onClick.Invoke();
+        Frames(2);
+
+        Assert.False(shop.itemPage!.IsVisible);
+        Assert.False(shop.confirmCanvas!.Enabled);
+        Assert.False(shop.clickBlocker!.ActiveSelf);
+        Assert.Null(shop.lastPressedGoldButton);
+        Assert.True(shop.IsOpen);
+        Assert.Equal(500f, Wallet[ResourceType.Crystal]);
+        Assert.Empty(Inventory.eItems);
+    }
+
+    [Theory]
     [InlineData(false, false, 3, true, 21f, 3, true)]
     [InlineData(false, false, 3, true, 5f, 1, true)]
     [InlineData(false, false, 3, false, 30f, 0, false)]
