@@ -20,7 +20,8 @@ namespace Wildmarket.Game.Tests.LiveOps.Runs;
 
 /// <summary>
 /// The real scenes headless on the desktop services, on a fresh data folder with a deferred deep link and ad
-/// impressions planted: the daily reward, a free and a paid crystal deal and the piggy, then a second run.
+/// impressions planted: the daily reward, the HUD shop button once "Juice Shelf" stands, a free and a paid crystal
+/// deal, the HUD piggy and its window, then a second run.
 /// </summary>
 public sealed class ShopRunTests : BootstrapRunTest
 {
@@ -42,8 +43,15 @@ public sealed class ShopRunTests : BootstrapRunTest
         daily.btn!.onClick.Invoke();
         Assert.Equal(100f, Wallet()[ResourceType.Crystal]);
 
+        // The HUD button shows once "Juice Shelf" stands and opens the shop.
+        EnableIAPButton hudShop = SceneManager.FindComponent<EnableIAPButton>()!;
+        Frames(8 * 60);
+        Assert.False(hudShop.IsShown);
+        SceneManager.FindComponents<Wildmarket.Economy.MarketBuildings.Building>().Single(b => b.uniqueBuildingName == "Juice Shelf").Build();
+        Assert.True(hudShop.IsShown);
+        hudShop.button!.onClick.Invoke();
         IAPShopUIManager shop = Service<IAPShopUIManager>.Get()!;
-        shop.OpenIAPShopWindow();
+        Assert.True(shop.IsOpen);
         SpendCrystallsButton free = shop.FreeButtons.First(d => d.rewardRes == ResourceType.Crystal);
         free.button!.onClick.Invoke();
         Assert.Equal(110f, Wallet()[ResourceType.Crystal]);
@@ -69,6 +77,9 @@ public sealed class ShopRunTests : BootstrapRunTest
         enemy.DropLoot();
         Assert.Equal(coins * 2f, piggy.CurrentAmount, 3);
         float gold = Wallet()[ResourceType.Gold];
+        SceneManager.FindComponent<PiggyButton>()!.GetComponent<Wildmarket.Engine.UI.Button>()!.onClick.Invoke();
+        Frames(2);
+        Assert.True(piggy.IsVisible);
         piggy.collectButton!.onClick.Invoke();
         Assert.Equal(gold + (coins * 2f), Wallet()[ResourceType.Gold], 3);
         player.navMeshAgent.Warp(new System.Numerics.Vector3(0f, 0f, 4f));
