@@ -263,7 +263,7 @@ public sealed class IAPShopUIManager : Behaviour
             return;
         }
 
-        ShowTradeOff(ResourcesIcon(deal.rewardRes), deal.amount.Format() + " " + ResourceTypes.NameOf(deal.rewardRes), price);
+        ShowTradeOff(ResourcesIcon(deal.rewardRes), MathF.Round(deal.amount, MidpointRounding.ToEven).Format() + " " + ResourceTypes.NameOf(deal.rewardRes), price);
         StartRoutine(CheckLater(deal));
     }
 

@@ -9,7 +9,7 @@ namespace Wildmarket.LiveOps.DebugActions;
 
 /// <summary>
 /// Development-build actions of the crystal shop, the piggy bank and the daily reward, for looking at them and
-/// for scripted runs: "Open crystal shop", "Close crystal shop", "Piggy +1000 gold", "Open piggy bank", "Collect daily reward" and "Tap a gear deal" (opens its gem buy page).
+/// for scripted runs: "Open crystal shop", "Close crystal shop", "Piggy +1000 gold", "Open piggy bank", "Collect daily reward", "Tap a gear deal" (opens its gem buy page) and "Tap a bundle" (asks to confirm).
 /// </summary>
 public sealed class ShopCheats : Behaviour
 {
@@ -19,8 +19,9 @@ public sealed class ShopCheats : Behaviour
     public const string OpenPiggyAction = "Open piggy bank";
     public const string CollectDailyAction = "Collect daily reward";
     public const string TapGearAction = "Tap a gear deal";
+    public const string TapBundleAction = "Tap a bundle";
 
-    private static readonly string[] ActionNames = { OpenShopAction, CloseShopAction, FillPiggyAction, OpenPiggyAction, CollectDailyAction, TapGearAction };
+    private static readonly string[] ActionNames = { OpenShopAction, CloseShopAction, FillPiggyAction, OpenPiggyAction, CollectDailyAction, TapGearAction, TapBundleAction };
 
     private bool registered;
 
@@ -51,22 +52,29 @@ public sealed class ShopCheats : Behaviour
                 window.btn.onClick.Invoke();
             }
         });
-        DebugConsole.RegisterAction(TapGearAction, () =>
-        {
-            IAPShopUIManager? shop = Service<IAPShopUIManager>.Get();
-            if (shop)
-            {
-                for (int i = 0; i < shop.GoldButtons.Count; i++)
-                {
-                    if (shop.GoldButtons[i].isEquip && shop.GoldButtons[i].button)
-                    {
-                        shop.GoldButtons[i].button!.onClick.Invoke();
-                        return;
-                    }
-                }
-            }
-        });
+        DebugConsole.RegisterAction(TapGearAction, () => TapPaid(gear: true));
+        DebugConsole.RegisterAction(TapBundleAction, () => TapPaid(gear: false));
         registered = true;
+    }
+
+    /// <summary>Taps the first paid deal of that kind, as a player would.</summary>
+    private static void TapPaid(bool gear)
+    {
+        IAPShopUIManager? shop = Service<IAPShopUIManager>.Get();
+        if (!shop)
+        {
+            return;
+        }
+
+        for (int i = 0; i < shop.GoldButtons.Count; i++)
+        {
+            SpendCrystallsButton deal = shop.GoldButtons[i];
+            if (deal.isEquip == gear && deal.button)
+            {
+                deal.button.onClick.Invoke();
+                return;
+            }
+        }
     }
 
     protected override void OnDestroy()
