@@ -5,7 +5,10 @@ using System.Text;
 
 namespace Wildmarket.Game.Tests.Support;
 
-/// <summary>A local HTTP server on 127.0.0.1 that answers every GET with a chosen status and "Date" header.</summary>
+/// <summary>
+/// A local HTTP server on 127.0.0.1 that answers every GET with a chosen status, "Date" header and body, and
+/// records the raw path of each request; with <see cref="Hang"/> it takes requests and never answers.
+/// </summary>
 internal sealed class DateServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
@@ -26,8 +29,27 @@ internal sealed class DateServer : IDisposable
 
     public int Status { get; set; } = 200;
 
+    /// <summary>The body of every answer (UTF-8).</summary>
+    public string Body { get; set; } = "ok";
+
+    /// <summary>Take requests but never answer (a server that times out).</summary>
+    public bool Hang { get; set; }
+
     public int Requests => requests;
 
+    /// <summary>The request targets as sent (the raw path after the host, escapes kept), in arrival order.</summary>
+    public IReadOnlyList<string> Paths
+    {
+        get
+        {
+            lock (paths)
+            {
+                return paths.ToArray();
+            }
+        }
+    }
+
+    private readonly List<string> paths = new();
     private int requests;
 
     public static string HttpDate(DateTimeOffset time) => time.UtcDateTime.ToString("r", CultureInfo.InvariantCulture);
@@ -77,11 +99,33 @@ internal sealed class DateServer : IDisposable
                     request.Append(Encoding.ASCII.GetString(buffer, 0, read));
                 }
 
+                string text = request.ToString();
+                int firstSpace = text.IndexOf(' ', StringComparison.Ordinal);
+                int secondSpace = firstSpace < 0 ? -1 : text.IndexOf(' ', firstSpace + 1);
+                lock (paths)
+                {
+                    paths.Add(secondSpace > firstSpace ? text[(firstSpace + 1)..secondSpace] : string.Empty);
+                }
+
                 Interlocked.Increment(ref requests);
+                if (Hang)
+                {
+                    try
+                    {
+                        await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        return;
+                    }
+                }
+
+                byte[] body = Encoding.UTF8.GetBytes(Body ?? string.Empty);
                 string head = "HTTP/1.1 " + Status.ToString(CultureInfo.InvariantCulture) + " X\r\n" +
                               (Date is null ? string.Empty : "Date: " + Date + "\r\n") +
-                              "Content-Length: 2\r\nConnection: close\r\n\r\nok";
+                              "Content-Length: " + body.Length.ToString(CultureInfo.InvariantCulture) + "\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token).ConfigureAwait(false);
+                await stream.WriteAsync(body, stop.Token).ConfigureAwait(false);
             }
         }
     }

@@ -2,31 +2,55 @@ using System.Numerics;
 using Wildmarket.Combat.Players;
 using Wildmarket.Combat.Scripts;
 using Wildmarket.Engine;
-using Wildmarket.Foundation.Core;
 
 namespace Wildmarket.Progression.Skills;
 
 /// <summary>The turret skill: places a skill turret one unit along the world's forward axis from the player.</summary>
-public sealed class TurretSkill : Asset
+public sealed class TurretSkill : AActiveSkill
 {
     /// <summary>The skill turret template.</summary>
     public Turret? turret;
 
+    /// <summary>The turret placed by the last use (null when none was placed).</summary>
     [DontSerialize]
-    public Player? player;
+    public Turret? placed;
 
-    /// <summary>Fires the skill; the placed turret then fights on its own. Null without a player or template.</summary>
-    public Turret? Use()
+    /// <summary>Places and starts a turret (it then fights on its own) and starts the cooldown; nothing while cooling down.</summary>
+    public override void Use()
     {
-        player = Service<Player>.Get();
-        if (!player || !turret)
+        if (onCoolDown)
         {
-            Log.Warning("TurretSkill '" + Name + "': " + (!turret ? "no turret template" : "no player") + "; nothing is placed", this);
+            return;
+        }
+
+        placed = Place();
+        base.Use();
+    }
+
+    public override void UpdateValues()
+    {
+    }
+
+    protected override void OnLoaded()
+    {
+        base.OnLoaded();
+        if (!turret)
+        {
+            throw new ContentException("assets/" + AssetPath + ".json", name, "turret", "the turret skill needs its turret template (\"template:combat/skill_turret:Turret\")");
+        }
+    }
+
+    private Turret? Place()
+    {
+        Player? target = FindPlayer();
+        if (!target || !turret)
+        {
+            Log.Warning("TurretSkill '" + name + "': " + (!turret ? "no turret template" : "no player") + "; nothing is placed", this);
             return null;
         }
 
-        Turret placed = Instantiate(turret, player.Transform.Position + Vector3.UnitZ, Quaternion.Identity);
-        placed.Init();
-        return placed;
+        Turret copy = Instantiate(turret, target.Transform.Position + Vector3.UnitZ, Quaternion.Identity);
+        copy.Init();
+        return copy;
     }
 }

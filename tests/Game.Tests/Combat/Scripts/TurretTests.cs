@@ -115,7 +115,8 @@ public sealed class TurretTests : GameTest
         rig.Player.Transform.Position = new Vector3(3f, 0f, 4f);
         var template = new SceneObject("SkillTurret", null);
         var skill = new TurretSkill { turret = template.AddComponent<Turret>() };
-        Turret? placed = skill.Use();
+        skill.Use();
+        Turret? placed = skill.placed;
         Assert.NotNull(placed);
         Assert.Equal(new Vector3(3f, 0f, 5f), placed!.Transform.Position);
     }
