@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
@@ -20,6 +21,8 @@ namespace Wildmarket.Economy.Carrying;
 public sealed class MarketPlayer : Behaviour
 {
     public const string PositionKey = "PlayerPosition";
+
+    public const string HangLevelKey = "playerHangLevel";
 
     /// <summary>Where collected coins and money piles fly (the character itself when not set).</summary>
     public Transform? currencyFlyTarget;
@@ -48,8 +51,11 @@ public sealed class MarketPlayer : Behaviour
     [DontSerialize]
     public SavableBool deployRequired = null!;
 
+    private readonly List<ResourceMaker> touchedMakers = new();
+    private readonly List<int> touchedAt = new();
     private IHanger? carrier;
     private NavAgent? agent;
+    private int physicsStep;
 
     public IHanger? hanger => carrier ??= SceneObject.GetComponent<IHanger>();
 
@@ -59,19 +65,28 @@ public sealed class MarketPlayer : Behaviour
     protected override void Awake()
     {
         Service<MarketPlayer>.Set(this);
-        hangLevel = new SavableInt("playerHangLevel", 1);
+        hangLevel = new SavableInt(HangLevelKey, 1);
+        if (hangLevel.Value < 1)
+        {
+            Log.Warning("MarketPlayer: saved \"" + HangLevelKey + "\" = " + hangLevel.Value.ToString(CultureInfo.InvariantCulture) + " is below 1; the hands level is 1", this);
+            hangLevel.Value = 1;
+        }
+
         respawnPosition = Transform.Position;
         deployRequired = new SavableBool("playerDeploy", deploy);
         agent = SceneObject.GetComponent<NavAgent>();
         Balance.BalancePlayerStats(this);
-        if (savablePos && Prefs.HasKey(PositionKey))
-        {
-            PlaceAtSaved(Prefs.GetString(PositionKey, string.Empty));
-        }
     }
 
     protected override void Start()
     {
+        // Placed before the first frame, after the player's entity has put it at its last saved spot: the
+        // market position wins.
+        if (savablePos && Prefs.HasKey(PositionKey))
+        {
+            PlaceAtSaved(Prefs.GetString(PositionKey, string.Empty));
+        }
+
         if (deployRequired.Value)
         {
             Deploy();
@@ -79,6 +94,30 @@ public sealed class MarketPlayer : Behaviour
         else if (parashute)
         {
             parashute.SetActive(false);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        physicsStep++;
+
+        // A trigger switched off (or this collider) leaves without an exit: a maker not touched for a whole
+        // step is left, so bots may take from it again.
+        for (int i = touchedMakers.Count - 1; i >= 0; i--)
+        {
+            if (touchedAt[i] < physicsStep - 1)
+            {
+                Leave(i);
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        ResourceMaker? maker = other.SceneObject.GetComponent<ResourceMaker>();
+        if (maker)
+        {
+            Touch(maker);
         }
     }
 
@@ -91,17 +130,18 @@ public sealed class MarketPlayer : Behaviour
         }
 
         SceneObject touched = other.SceneObject;
+        ResourceMaker? maker = touched.GetComponent<ResourceMaker>();
+        if (maker)
+        {
+            Touch(maker);
+            carrying.MakerInteraction(maker);
+            return;
+        }
+
         ResourceHolder? holder = touched.GetComponent<ResourceHolder>();
         if (holder)
         {
             carrying.HolderPut(holder);
-            return;
-        }
-
-        ResourceMaker? maker = touched.GetComponent<ResourceMaker>();
-        if (maker)
-        {
-            carrying.MakerInteraction(maker);
         }
     }
 
@@ -110,7 +150,23 @@ public sealed class MarketPlayer : Behaviour
         ResourceMaker? maker = other.SceneObject.GetComponent<ResourceMaker>();
         if (maker)
         {
-            maker.hasPlayer = false;
+            int i = touchedMakers.IndexOf(maker);
+            if (i >= 0)
+            {
+                Leave(i);
+            }
+            else
+            {
+                maker.hasPlayer = false;
+            }
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = touchedMakers.Count - 1; i >= 0; i--)
+        {
+            Leave(i);
         }
     }
 
@@ -119,6 +175,31 @@ public sealed class MarketPlayer : Behaviour
         if (!hasFocus && savablePos)
         {
             Prefs.SetString(PositionKey, JsonUtility.ToJson(Transform.Position));
+        }
+    }
+
+    private void Touch(ResourceMaker maker)
+    {
+        int i = touchedMakers.IndexOf(maker);
+        if (i < 0)
+        {
+            touchedMakers.Add(maker);
+            touchedAt.Add(physicsStep);
+        }
+        else
+        {
+            touchedAt[i] = physicsStep;
+        }
+    }
+
+    private void Leave(int i)
+    {
+        ResourceMaker maker = touchedMakers[i];
+        touchedMakers.RemoveAt(i);
+        touchedAt.RemoveAt(i);
+        if (maker)
+        {
+            maker.hasPlayer = false;
         }
     }
 
@@ -137,7 +218,8 @@ public sealed class MarketPlayer : Behaviour
         {
         }
 
-        Log.Warning("MarketPlayer: saved position '" + PositionKey + "' = '" + text + "' is not a position; the player starts at " + respawnPosition, this);
+        Log.Warning("MarketPlayer: saved position '" + PositionKey + "' = '" + text + "' is not a position; the player starts at the scene's position " + respawnPosition, this);
+        Transform.Position = respawnPosition;
     }
 
     private void Deploy()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildmarket.Economy.Coins;
+using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
@@ -151,8 +152,18 @@ public sealed class CoinTests : MarketTest
         building.hasCost = false;
         var end = new SceneObject("End");
         end.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var slots = new SceneObject("Slots");
+        slots.Transform.SetParent(go.Transform, worldPositionStays: false);
+        for (int i = 0; i < 10; i++)
+        {
+            var slot = new SceneObject("Slot" + i);
+            slot.Transform.SetParent(slots.Transform, worldPositionStays: false);
+            slot.AddComponent<ResourceObject>();
+        }
+
         WalletCheckout pile = go.AddComponent<WalletCheckout>();
         pile.building = building;
+        pile.resourcesParent = slots.Transform;
         CoinCollector collector = go.AddComponent<CoinCollector>();
         collector.walletCheckout = pile;
         collector.endPoint = end.Transform;
