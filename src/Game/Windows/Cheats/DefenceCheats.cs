@@ -1,5 +1,7 @@
 using System.Numerics;
 using Wildmarket.Combat.Players;
+using Wildmarket.Economy.Carrying;
+using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
@@ -8,6 +10,8 @@ using Wildmarket.Engine.Physics;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Windows;
+using Wildmarket.Market.Defence;
+using Wildmarket.Market.Survivors;
 using Wildmarket.Windows.Upgrades;
 
 namespace Wildmarket.Windows.Cheats;
@@ -16,8 +20,9 @@ namespace Wildmarket.Windows.Cheats;
 /// Development-build console actions for the market's buildings, training base and defence, so scripted runs
 /// (the run-action variable of <see cref="HudCheats"/>) reach them as a player would: "Build NAME" builds a
 /// market building at once (a world building is paid for from cheat resources and built), "Go to NAME" puts the
-/// player at a scene object, "Open base window" asks for the training-base window and "Press base upgrade"
-/// presses the upgrade button of the base window's first row.
+/// player at a scene object (into its trigger), "Heal NAME" heals a survivor at once, "Fill turret nails" fills
+/// the turret's stack, "Carry seed" puts a Seed into the player's hands, "Open base window" asks for the
+/// training-base window and "Press base upgrade" presses the upgrade button of the base window's first row.
 /// </summary>
 public sealed class DefenceCheats : Behaviour
 {
@@ -25,6 +30,9 @@ public sealed class DefenceCheats : Behaviour
     public const string GoToPrefix = "Go to ";
     public const string OpenBaseAction = "Open base window";
     public const string PressBaseUpgradeAction = "Press base upgrade";
+    public const string HealPrefix = "Heal ";
+    public const string FillNailsAction = "Fill turret nails";
+    public const string CarrySeedAction = "Carry seed";
     public const string CheatSource = "Cheats";
 
     /// <summary>Buildings that get a "Build NAME" action.</summary>
@@ -35,7 +43,10 @@ public sealed class DefenceCheats : Behaviour
     };
 
     /// <summary>Scene objects that get a "Go to NAME" action.</summary>
-    public List<string> goToNames = new() { "TrainingBase", "WoodMine", "Turret 1", "Soldier_1", "Soldier_2", "Survivor_02" };
+    public List<string> goToNames = new() { "TrainingBase", "WoodMine", "Turret 1", "Soldier_1", "Soldier_2", "Survivor_02", "WaterPoint", "GunSeat_1", "Nails Production" };
+
+    /// <summary>Survivors that get a "Heal NAME" action.</summary>
+    public List<string> healNames = new() { "Survivor_01", "Survivor_02" };
 
     private readonly List<string> registered = new();
 
@@ -84,9 +95,10 @@ public sealed class DefenceCheats : Behaviour
 
         // Into the object's own trigger when it has one (a mine's lies in front of its door).
         Vector3 target = found.Transform.Position;
-        if (found.GetComponent<BoxCollider>() is { isTrigger: true } trigger)
+        SceneObject zone = found.GetComponentInChildren<MarketTurret>() is { } turret ? turret.SceneObject : found;
+        if (zone.GetComponent<BoxCollider>() is { isTrigger: true } trigger)
         {
-            target = found.Transform.TransformPoint(trigger.center);
+            target = zone.Transform.TransformPoint(trigger.center);
             target.Y = found.Transform.Position.Y;
         }
         if (player.navMeshAgent && player.navMeshAgent.Enabled)
@@ -97,6 +109,47 @@ public sealed class DefenceCheats : Behaviour
         {
             player.Transform.Position = target;
         }
+    }
+
+    /// <summary>Heals the named survivor at once: it follows the player from the next frame.</summary>
+    public void Heal(string name)
+    {
+        Worker? survivor = SceneManager.FindObject(name, includeInactive: false)?.GetComponent<Worker>();
+        if (!survivor)
+        {
+            Log.Warning("DefenceCheats: no survivor named '" + name + "' out in the world", this);
+            return;
+        }
+
+        survivor.saved.Value = true;
+    }
+
+    /// <summary>Fills the market turret's nails stack.</summary>
+    public void FillTurretNails()
+    {
+        MarketTurret? turret = SceneManager.FindComponent<MarketTurret>(false);
+        ResourceHolder? holder = turret ? turret.holder : null;
+        if (!holder)
+        {
+            Log.Warning("DefenceCheats: no market turret with a nails stack", this);
+            return;
+        }
+
+        Fill(holder, MarketResourceType.Nails, holder.resourcesMaxCount - holder.resourcesObjectsBag.Count);
+    }
+
+    /// <summary>Puts one Seed into the player's hands (for the turret's water point).</summary>
+    public void CarrySeed()
+    {
+        Player? player = Service<Player>.Get();
+        ResourceHolder? hands = player && player.marketPlayer ? player.marketPlayer.hanger?.holder : null;
+        if (!hands)
+        {
+            Log.Warning("DefenceCheats: the player carries nothing (no carried stack)", this);
+            return;
+        }
+
+        Fill(hands, MarketResourceType.Seed, 1);
     }
 
     /// <summary>Presses the upgrade button of the base window's first row.</summary>
@@ -132,6 +185,14 @@ public sealed class DefenceCheats : Behaviour
             Register(GoToPrefix + name, () => GoTo(name));
         }
 
+        foreach (string survivor in healNames)
+        {
+            string name = survivor;
+            Register(HealPrefix + name, () => Heal(name));
+        }
+
+        Register(FillNailsAction, FillTurretNails);
+        Register(CarrySeedAction, CarrySeed);
         Register(OpenBaseAction, () => ItemWindowCheats.Request(WindowType.Base, WindowMode.Single));
         Register(PressBaseUpgradeAction, PressBaseUpgrade);
     }
@@ -141,6 +202,21 @@ public sealed class DefenceCheats : Behaviour
         foreach (string name in registered)
         {
             DebugConsole.Unregister(name);
+        }
+    }
+
+    private void Fill(ResourceHolder holder, MarketResourceType kind, int count)
+    {
+        ResourceObject? template = holder.resTemplate ? holder.resTemplate.Find(kind) : null;
+        if (!template)
+        {
+            Log.Warning("DefenceCheats: '" + holder.SceneObject.Name + "' has no goods template of " + kind, this);
+            return;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            holder.GetResource(Instantiate(template, holder.Transform.Position, System.Numerics.Quaternion.Identity), 1f);
         }
     }
 
