@@ -37,48 +37,18 @@ internal static class TrainingBaseBench
 
     /// <summary>The Coin amount changes every frame while the HUD button follows the ten bonuses: the dot is re-tested.</summary>
     [Benchmark("training-button-coin")]
-    public static void ButtonCoin(BenchRunner runner)
-    {
-        Resource? coins = null;
-        float sign = 1f;
-        runner.Measure(
-            "training-button-coin",
-            () =>
-            {
-                (_, ResourcesData wallet) = Setup();
-                coins = wallet.GetResource(ResourceType.Coin);
-            },
-            () =>
-            {
-                sign = -sign;
-                coins!.ChangeAmount(sign * 0.5f, "Bench");
-            },
-            frames: 600,
-            teardown: () => EngineHost.Reset());
-    }
+    public static void ButtonCoin(BenchRunner runner) =>
+        CoinChanges(runner, "training-button-coin", () => Setup().Wallet);
 
     /// <summary>The same Coin changes with no button following them: what the wallet's own saved write costs.</summary>
     [Benchmark("training-button-coin-wallet")]
-    public static void WalletCoin(BenchRunner runner)
-    {
-        Resource? coins = null;
-        float sign = 1f;
-        runner.Measure(
-            "training-button-coin-wallet",
-            () =>
-            {
-                SceneManager.CreateScene("Bench");
-                AddPlayer(out ResourcesData wallet);
-                coins = wallet.GetResource(ResourceType.Coin);
-            },
-            () =>
-            {
-                sign = -sign;
-                coins!.ChangeAmount(sign * 0.5f, "Bench");
-            },
-            frames: 600,
-            teardown: () => EngineHost.Reset());
-    }
+    public static void WalletCoin(BenchRunner runner) =>
+        CoinChanges(runner, "training-button-coin-wallet", () =>
+        {
+            SceneManager.CreateScene("Bench");
+            AddPlayer(out ResourcesData wallet);
+            return wallet;
+        });
 
     /// <summary>A frame of the engine with the mine window open over a built mine from its template, the stock standing.</summary>
     [Benchmark("mine-window-shown")]
@@ -107,6 +77,23 @@ internal static class TrainingBaseBench
             () => EngineHost.Step(1f / 60f),
             frames: 600,
             teardown: () => EngineHost.Reset());
+
+    /// <summary>Half a Coin more, then less, each frame.</summary>
+    private static void CoinChanges(BenchRunner runner, string name, Func<ResourcesData> setup)
+    {
+        Resource? coins = null;
+        float sign = 1f;
+        runner.Measure(
+            name,
+            () => coins = setup().GetResource(ResourceType.Coin),
+            () =>
+            {
+                sign = -sign;
+                coins!.ChangeAmount(sign * 0.5f, "Bench");
+            },
+            frames: 600,
+            teardown: () => EngineHost.Reset());
+    }
 
     /// <summary>The player with stats and a wallet of 1,000 Coin, the base window from its layout, the HUD button and the training base, built.</summary>
     private static (BaseWindow Window, ResourcesData Wallet) Setup()

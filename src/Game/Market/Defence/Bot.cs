@@ -46,6 +46,9 @@ public sealed class Bot : Behaviour
 
     private Action<SceneObject, float>? onHit;
 
+    /// <summary>The last place the bot was sent to (its agent may have moved the goal onto the walkable grid).</summary>
+    internal Vector3? requestedGoal;
+
     /// <summary>What a bullet does on arrival: ranged damage to what it hit.</summary>
     public Action<SceneObject, float> OnHit => onHit ??= Hit;
 

@@ -115,9 +115,10 @@ public sealed class BotSystem : ISystem
             if (agent && distance > bot.followDistance + 1f)
             {
                 Vector3 goal = playerPosition + bot.toPlayerRange;
-                if (!agent.HasPath || agent.Destination.FastDistance(goal) > 0.04f)
+                if (bot.requestedGoal is not { } asked || asked.FastDistance(goal) > 0.04f || (!agent.HasPath && !agent.PathPending && position.FastDistance(goal) > 0.25f))
                 {
                     agent.SetDestination(goal);
+                    bot.requestedGoal = goal;
                 }
             }
 

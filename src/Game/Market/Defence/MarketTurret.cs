@@ -130,6 +130,7 @@ public sealed class MarketTurret : Behaviour
     private Action? onBoarded;
     private Action<SceneObject, float>? onHit;
     private Worker? boundWorker;
+    private bool seatRequested;
 
     /// <summary>Mirror of the building's built flag; also the holder's (a holder takes goods only when built).</summary>
     public bool Built
@@ -422,6 +423,7 @@ public sealed class MarketTurret : Behaviour
         {
             Unbind();
             boundWorker = survivor;
+            seatRequested = false;
             if (survivor.animatorCallbackHandler)
             {
                 survivor.animatorCallbackHandler.Boarding += onBoarded;
@@ -438,9 +440,10 @@ public sealed class MarketTurret : Behaviour
         if (survivor.agent)
         {
             survivor.agent.Speed = BoardingSpeed;
-            if (survivor.agent.Destination.FastDistance(seat) > 0.01f)
+            if (!seatRequested)
             {
                 survivor.agent.SetDestination(seat);
+                seatRequested = true;
             }
 
             if (survivor.animator)

@@ -85,12 +85,14 @@ public sealed class DefenceRunTests : GameTest, IDisposable
         EnemySpawner field = SceneManager.FindObject("TurretCamp_0")!.GetComponent<EnemySpawner>()!;
         Assert.True(field.SceneObject.ActiveSelf);
 
-        // A soldier healed by standing still follows the player and shoots the field's wolves (the turret has no nails yet).
+        // A soldier healed by standing still follows the player out of the east gate to the field's edge and
+        // shoots its wolves standing (from (25.5, -5) all of the camp lies within his 9 m); the turret has no nails yet.
         Run("Go to Soldier_1");
         Bot soldier = SceneManager.FindObject("Soldier_1")!.GetComponent<Bot>()!;
         Assert.True(EngineHost.RunUntil(() => soldier.GetComponent<SquadBot>()!.isFree, 400), "the soldier was not healed");
-        Run("Go to Turret 1");
+        player.navMeshAgent!.Warp(new Vector3(27f, 0f, -4f));
         Assert.True(EngineHost.RunUntil(() => Fired(soldier.weapon!), 1800), "the soldier did not shoot");
+        Run("Go to Turret 1");
 
         // Fed nails, the turret kills a wolf at its first shots (the soldier's 8 a shot would need seconds more).
         GameData data = Service<GameData>.Get()!;
