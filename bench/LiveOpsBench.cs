@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Wildmarket.Economy.Wallet;
 using Wildmarket.Engine;
+using Wildmarket.Engine.Content;
 using Wildmarket.Engine.Ecs;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Platform.Desktop;
 using Wildmarket.Engine.Platform.Fakes;
 using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Shared;
@@ -14,8 +16,10 @@ using Wildmarket.Foundation.Stats;
 using Wildmarket.LiveOps.ABTests;
 using Wildmarket.LiveOps.AdRevenue;
 using Wildmarket.LiveOps.Notifications;
+using Wildmarket.LiveOps.Offers;
 using Wildmarket.LiveOps.RemoteConfig;
 using Wildmarket.LiveOps.Snapshots;
+using Wildmarket.Progression.Dropboxes;
 using Wildmarket.Progression.Items;
 
 namespace Wildmarket.Bench;
@@ -219,7 +223,8 @@ internal static class LiveOpsBench
 
     /// <summary>
     /// Live operations idle: the loader retrying every 2 s without a network, the A/B tests ready, the notification
-    /// systems between re-arms, the replay recorder counting and the impression tracker waiting.
+    /// systems between re-arms, the replay recorder counting, the impression tracker waiting, the reward offer
+    /// counting towards its next showing, and the drop box dropper waiting for its box, whose lifetime bar drains.
     /// </summary>
     [Benchmark("liveops-idle")]
     public static void Idle(BenchRunner runner)
@@ -248,14 +253,20 @@ internal static class LiveOpsBench
                 group.Add(new PushNotificationManagerSystem());
                 group.Add(new PushNotificationSystem());
                 World.Default.AddSystemsGroup(group);
+                Canvas hud = UiFactory.CreateCanvas("HUD");
+                RewardedAdButton offer = EngineObject.Instantiate(Templates.LoadOrThrow("ui/reward_offer_button"), hud.Transform).GetComponent<RewardedAdButton>()!;
+                DropboxDropper dropper = RewardsBench.Dropper(lifetimeMinutes: 30f);
                 for (int i = 0; i < 10; i++)
                 {
                     EngineHost.Step(1f / 60f);
                 }
 
-                if (!ABTestingSystem.isReady)
+                offer.Init(false);
+                dropper.CreateADropbox();
+                EngineHost.Step(1f / 60f);
+                if (!ABTestingSystem.isReady || !offer.isInited || dropper.spawnedDropbox is not { IsDraining: true })
                 {
-                    throw new InvalidOperationException("liveops-idle: the A/B tests are not ready");
+                    throw new InvalidOperationException("liveops-idle: the A/B tests, the offer or the drop box are not running");
                 }
             },
             () => EngineHost.Step(1f / 60f),

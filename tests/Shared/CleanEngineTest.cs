@@ -4,13 +4,18 @@ namespace Wildmarket.Tests;
 
 /// <summary>
 /// Base of engine and game tests: a clean engine (fresh in-memory prefs and platform fakes), one empty
-/// active scene, quiet logs and captured warnings and errors.
+/// active scene, quiet logs and captured warnings and errors, and the run's random source seeded with
+/// <see cref="TestSeed"/>, so every test rolls the same numbers on every run and in any order.
 /// </summary>
 public abstract class CleanEngineTest : IDisposable
 {
+    /// <summary>The seed every test starts from: WILDMARKET_TEST_SEED when set (to hunt for tests that pass by luck), else 1.</summary>
+    public static readonly int TestSeed = ReadSeed();
+
     protected CleanEngineTest()
     {
         Log.WriteToConsole = false;
+        Application.Seed = TestSeed;
         EngineHost.Reset();
         Log.MessageLogged += Capture;
         TestScene = SceneManager.CreateScene("Test");
@@ -28,6 +33,9 @@ public abstract class CleanEngineTest : IDisposable
     }
 
     protected static void Frames(int count = 1, float dt = 1f / 60f) => EngineHost.RunFrames(count, dt);
+
+    private static int ReadSeed() =>
+        int.TryParse(Environment.GetEnvironmentVariable("WILDMARKET_TEST_SEED"), out int seed) && seed != 0 ? seed : 1;
 
     private void Capture(LogLevel level, string text)
     {

@@ -20,8 +20,13 @@ internal sealed class VirtualScreenLock : IDisposable
             {
                 return new VirtualScreenLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             }
-            catch (IOException) when (DateTime.UtcNow < giveUp)
+            catch (IOException e)
             {
+                if (DateTime.UtcNow >= giveUp)
+                {
+                    throw new TimeoutException("another window run held " + path + " for longer than " + wait + "; is one stuck?", e);
+                }
+
                 Thread.Sleep(100);
             }
         }
@@ -29,13 +34,14 @@ internal sealed class VirtualScreenLock : IDisposable
 
     /// <summary>
     /// A display number for `xvfb-run -n`: far from the low numbers that `xvfb-run -a` and desktops take, so
-    /// runs of other checkouts on this machine do not collide with ours.
+    /// runs of other checkouts on this machine do not collide with ours, and above the display the exit-code
+    /// tests name as one that answers nobody (:987).
     /// </summary>
     public static string ServerNumber()
     {
         for (int tries = 0; tries < 100; tries++)
         {
-            int n = Random.Shared.Next(200, 5000);
+            int n = Random.Shared.Next(1000, 6000);
             if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists("/tmp/.X11-unix/X" + n))
             {
                 return n.ToString(System.Globalization.CultureInfo.InvariantCulture);

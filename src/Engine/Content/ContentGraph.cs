@@ -123,18 +123,22 @@ internal readonly record struct FieldBinding(FieldInit Init, Scope Scope);
 
 /// <summary>
 /// The ids of one file instance. A template instance looks in its own ids first, then in the file that
-/// placed it, then among every id of the whole tree (so one area file may point into another).
+/// placed it, then among every id of the whole tree (so one area file may point into another). A root
+/// scope may name ids held outside the tree (a template loaded out of the scene that places it): those
+/// resolve to nothing.
 /// </summary>
 internal sealed class Scope
 {
     private readonly Dictionary<string, Node> own = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node?> all;
+    private readonly IReadOnlySet<string>? heldOutside;
 
-    public Scope(Scope? parent)
+    public Scope(Scope? parent, IReadOnlySet<string>? heldOutside = null)
     {
         Parent = parent;
         Root = parent?.Root ?? this;
         all = parent is null ? new Dictionary<string, Node?>(StringComparer.Ordinal) : Root.all;
+        this.heldOutside = parent is null ? heldOutside : Root.heldOutside;
     }
 
     public Scope? Parent { get; }
@@ -152,7 +156,8 @@ internal sealed class Scope
         all[id] = all.ContainsKey(id) ? null : node;
     }
 
-    public Node Resolve(string id, Where where)
+    /// <summary>The object of an id, or null for an id held outside the tree.</summary>
+    public Node? Resolve(string id, Where where)
     {
         for (Scope? s = this; s is not null; s = s.Parent)
         {
@@ -165,6 +170,11 @@ internal sealed class Scope
         if (all.TryGetValue(id, out Node? any))
         {
             return any ?? throw where.Fail("id '" + id + "' is used by objects of several templates; refer to it from inside its own template");
+        }
+
+        if (heldOutside is not null && heldOutside.Contains(id))
+        {
+            return null;
         }
 
         throw where.Fail("unknown id '@" + id + "'");

@@ -7,7 +7,8 @@ namespace Wildmarket.Engine.Content;
 /// Reads scenes (<c>scenes/NAME.scene.json</c>), templates (<c>templates/**.json</c>) and designer assets
 /// (<c>assets/**.json</c>) from a content folder. Scenes are read and checked in <see cref="Prepare"/> (any
 /// thread) and built in <see cref="Build"/> (main thread) without waking anything. Content does not change
-/// while the game runs, so parsed files, loaded templates and assets stay cached.
+/// while the game runs, so parsed files stay cached for the process; the templates and assets built from them
+/// (which the game may change) and registrations last one run and are dropped at each engine reset.
 /// </summary>
 public sealed class ContentLoader : ISceneSource
 {
@@ -21,6 +22,8 @@ public sealed class ContentLoader : ISceneSource
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private List<string>? assetIndex;
+
+    static ContentLoader() => EngineLoop.Resetting += () => current?.ForgetBuilt();
 
     /// <summary>A loader over <paramref name="root"/> (default: <see cref="Application.ContentPath"/>).</summary>
     public ContentLoader(string? root = null) => Root = Path.GetFullPath(root ?? Application.ContentPath);
@@ -134,6 +137,16 @@ public sealed class ContentLoader : ISceneSource
         }
     }
 
+    /// <summary>Forgets the built templates and assets and the registrations; the parsed files stay.</summary>
+    internal void ForgetBuilt()
+    {
+        lock (gate)
+        {
+            assets.Clear();
+            templates.Clear();
+        }
+    }
+
     internal SceneObject LoadTemplate(string path, Where where)
     {
         lock (gate)
@@ -144,13 +157,7 @@ public sealed class ContentLoader : ISceneSource
             }
         }
 
-        ContentDocument doc = TemplateDocument(path, where);
-        var builder = new TreeBuilder(this, path);
-        var scope = new Scope(null);
-        Node node = builder.Expand(doc.Objects[0], scope);
-        builder.Check(node);
-        SceneObject root = TreeBuilder.Create(node, null);
-        root.RecomputeActiveRaw();
+        (TreeBuilder builder, Node node, SceneObject root) = CreateTemplate(path, where, new Scope(null));
         lock (gate)
         {
             // Cached before filling, so a template whose fields refer to itself gets this same object.
@@ -171,6 +178,22 @@ public sealed class ContentLoader : ISceneSource
             throw;
         }
 
+        return root;
+    }
+
+    /// <summary>
+    /// Loads a template on its own as content checks see it out of the scene that places it: a reference to
+    /// an id the template lacks but <paramref name="heldOutside"/> holds (an id of another area file of that
+    /// scene) is left empty; every other reference is checked as in <see cref="Templates.LoadOrThrow"/>.
+    /// The copy is not cached, so Instantiate and "template:" fields never get it. Throws a
+    /// ContentException when the template is missing or broken.
+    /// </summary>
+    public SceneObject LoadTemplateOutOfScene(string path, IReadOnlySet<string> heldOutside)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(heldOutside);
+        (TreeBuilder builder, Node node, SceneObject root) = CreateTemplate(path, new Where("templates/" + path + ".json", null, null), new Scope(null, heldOutside));
+        builder.Fill(node);
         return root;
     }
 
@@ -418,6 +441,18 @@ public sealed class ContentLoader : ISceneSource
         }
 
         return text;
+    }
+
+    /// <summary>A template's tree expanded, checked and created (detached, unfilled).</summary>
+    private (TreeBuilder Builder, Node Node, SceneObject Root) CreateTemplate(string path, Where where, Scope scope)
+    {
+        ContentDocument doc = TemplateDocument(path, where);
+        var builder = new TreeBuilder(this, path);
+        Node node = builder.Expand(doc.Objects[0], scope);
+        builder.Check(node);
+        SceneObject root = TreeBuilder.Create(node, null);
+        root.RecomputeActiveRaw();
+        return (builder, node, root);
     }
 
     private string? ScenePath(string sceneName) => ContentPaths.Resolve(Root, "scenes/" + sceneName, ".scene.json");

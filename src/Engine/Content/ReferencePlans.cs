@@ -82,19 +82,29 @@ internal sealed class ObjectReferencePlan : ValuePlan
 
     public override object? Make(BindContext ctx)
     {
-        (Node node, int index) = Locate(ctx);
+        (Node? node, int index) = Locate(ctx);
+        if (node is null)
+        {
+            // Held outside the tree being built: left empty.
+            return null;
+        }
+
         SceneObject obj = node.Built ?? throw where.Fail("'" + text + "' was not built");
         return ReferenceTarget.Take(obj, index, i => node.Components[i].Built!);
     }
 
-    private (Node Node, int Index) Locate(BindContext ctx)
+    private (Node? Node, int Index) Locate(BindContext ctx)
     {
         if (ctx.Scope is null)
         {
             throw where.Fail("'" + text + "': assets cannot refer to scene objects");
         }
 
-        Node node = ctx.Scope.Resolve(id, where);
+        Node? node = ctx.Scope.Resolve(id, where);
+        if (node is null)
+        {
+            return (null, ReferenceTarget.ObjectItself);
+        }
         foreach (string part in path)
         {
             Node? next = null;

@@ -166,6 +166,11 @@ internal sealed class TreeBuilder
                     throw w.Fail((e is TargetInvocationException { InnerException: { } inner } ? inner : e).Message, e);
                 }
             }
+
+            if (c.Built is IContentChecked check && check.CheckContent(out string field) is { } problem)
+            {
+                throw (node.Where with { Field = c.Type.Name }).At(field).Fail(problem);
+            }
         }
 
         foreach (Node child in node.Children)

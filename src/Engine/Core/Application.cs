@@ -7,6 +7,8 @@ public static class Application
 {
     private static string? dataPath;
     private static string? contentPath;
+    private static int seed;
+    private static Random? random;
 
     /// <summary>Development build: debug console on, cloud saves off.</summary>
     public static bool IsDevelopmentBuild { get; set; }
@@ -20,7 +22,21 @@ public static class Application
     public static bool IsHeadless { get; set; } = true;
 
     /// <summary>Random seed chosen on the command line, or 0 when none was given.</summary>
-    public static int Seed { get; set; }
+    public static int Seed
+    {
+        get => seed;
+        set
+        {
+            seed = value;
+            random = null;
+        }
+    }
+
+    /// <summary>
+    /// The run's random source for gameplay rolls and looks: seeded with <see cref="Seed"/> when one is set, so a
+    /// seeded run repeats itself; made anew at each engine reset. Main thread only.
+    /// </summary>
+    public static Random Random => random ??= seed != 0 ? new Random(seed) : new Random();
 
     /// <summary>Device language as an English name ("English", "German", ...).</summary>
     public static string SystemLanguage { get; set; } = DetectLanguage();
@@ -57,10 +73,11 @@ public static class Application
         }
     }
 
-    internal static void ResetQuit()
+    internal static void ResetRun()
     {
         QuitRequested = false;
         ExitCode = 0;
+        random = null;
     }
 
     public static string DefaultDataPath()

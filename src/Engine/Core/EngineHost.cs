@@ -161,7 +161,7 @@ public static class EngineHost
         Input.Reset();
         Screen.Reset();
         EngineLoop.RaiseReset();
-        Application.ResetQuit();
+        Application.ResetRun();
         paused = false;
         focused = false;
         Initialize();

@@ -61,6 +61,27 @@ public sealed class AssetTests : ContentTest
     }
 
     [Fact]
+    public void Built_assets_templates_and_registrations_last_one_run()
+    {
+        TestData changed = Assets.LoadOrThrow<TestData>("data/first");
+        int level = changed.level;
+        changed.level = level + 100;
+        SceneObject template = Templates.LoadOrThrow("props/crate");
+        template.Name = "Changed";
+        Assets.Register("aaa/registered", new TestData { level = 9 });
+
+        EngineHost.Reset();
+        ContentLoader.Install(FixtureRoot);
+
+        TestData fresh = Assets.LoadOrThrow<TestData>("data/first");
+        Assert.NotSame(changed, fresh);
+        Assert.Equal((level, 1), (fresh.level, fresh.loadedCalls));
+        Assert.NotEqual("Changed", Templates.LoadOrThrow("props/crate").Name);
+        Assert.Null(Assets.Load<TestData>("aaa/registered"));
+        Assert.DoesNotContain(Assets.FindAll<TestData>(), a => a.AssetPath == "aaa/registered");
+    }
+
+    [Fact]
     public void Registered_asset_serves_loads_and_references()
     {
         var fake = new TestData { level = 42 };

@@ -41,6 +41,7 @@ public sealed class ContentErrorTests : ContentTest
     [InlineData("record_unknown_field", Here, "Thing", "Pantry.shapes[0].radus", "unknown field 'radus' on Circle (fields: radius)")]
     [InlineData("record_unknown_key", Here, "Thing", "Pantry.shapes[0].feilds", "unknown key 'feilds' in a IShape record (expected type, fields)")]
     [InlineData("half_built", Here, "Broken", "Exploding", "creating Exploding failed: boom")]
+    [InlineData("checked_values", Here, "Thing", "Checked.low", "is above high (2); lower it")]
     public void Broken_file_fails_naming_file_object_and_field_and_leaves_nothing_running(string scene, string file, string? obj, string? field, string message)
     {
         string name = "broken/" + scene;

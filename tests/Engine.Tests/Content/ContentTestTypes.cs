@@ -193,3 +193,16 @@ internal sealed class Pantry : Component
     public IShape? single;
     public IShape[] array = Array.Empty<IShape>();
 }
+
+/// <summary>Checks its range once the loader has set it: low may not lie above high.</summary>
+internal sealed class Checked : Component, IContentChecked
+{
+    public float low;
+    public float high;
+
+    public string? CheckContent(out string field)
+    {
+        field = "low";
+        return low > high ? "is above high (" + high + "); lower it" : null;
+    }
+}

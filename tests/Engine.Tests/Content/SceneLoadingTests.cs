@@ -161,16 +161,19 @@ public sealed class SceneLoadingTests : ContentTest
     }
 
     [Fact]
-    public void Install_sets_the_scene_source_and_keeps_the_caches_of_the_same_folder()
+    public void Install_sets_the_scene_source_and_keeps_the_loader_of_the_same_folder()
     {
         Assert.Same(Loader, SceneManager.Source);
         TestData first = Assets.LoadOrThrow<TestData>("data/first");
+        Assert.Same(first, Assets.Load<TestData>("data/first"));
         EngineHost.Reset();
         Assert.Null(SceneManager.Source);
 
         Assert.Same(Loader, ContentLoader.Install(FixtureRoot));
         Assert.Same(Loader, SceneManager.Source);
-        Assert.Same(first, Assets.Load<TestData>("data/first"));
+        TestData again = Assets.LoadOrThrow<TestData>("data/first");
+        Assert.Equal(first.level, again.level);
+        Assert.Same(again, Assets.Load<TestData>("data/first"));
     }
 
     private static bool ReachedOrYield(AsyncOperation op)

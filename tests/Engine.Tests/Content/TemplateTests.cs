@@ -121,6 +121,35 @@ public sealed class TemplateTests : ContentTest
     }
 
     [Theory]
+    [InlineData("east_post", null)]
+    [InlineData("east_post west_gate", null)]
+    [InlineData("", "field 'Kitchen.greeter': unknown id '@east_post'")]
+    [InlineData("north_post", "field 'Kitchen.greeter': unknown id '@east_post'")]
+    public void Area_template_out_of_its_scene_leaves_empty_only_the_references_the_scene_holds(string heldOutside, string? error)
+    {
+        var held = new HashSet<string>(heldOutside.Split(' ', StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+        if (error is not null)
+        {
+            ContentException e = Assert.Throws<ContentException>(() => Loader.LoadTemplateOutOfScene("areas/west", held));
+            Assert.Equal("templates/areas/west.json, object 'West', " + error, e.Message);
+            return;
+        }
+
+        SceneObject west = Loader.LoadTemplateOutOfScene("areas/west", held);
+
+        // Its own ids resolve inside it, even when the scene holds them too; only the other area's are empty.
+        Kitchen kitchen = west.GetComponent<Kitchen>()!;
+        SceneObject gate = west.Transform.GetChild(0).SceneObject;
+        Assert.Null(kitchen.greeter);
+        Assert.Same(gate, kitchen.target);
+        Assert.Equal(new Transform?[] { gate.Transform, null }, kitchen.waypoints);
+
+        // Not cached: the plain load still refuses the reference, and each call gives a fresh copy.
+        Assert.Null(Templates.Load("areas/west"));
+        Assert.NotSame(west, Loader.LoadTemplateOutOfScene("areas/west", held));
+    }
+
+    [Theory]
     [InlineData("props/nothing", "template 'props/nothing' not found")]
     [InlineData("broken/two_roots", "exactly one root")]
     [InlineData("cycle/a", "template cycle: cycle/a -> cycle/b -> cycle/a")]

@@ -64,18 +64,47 @@ public sealed class PlatformServicesTests : EngineTest
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("file:///etc/passwd", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Desktop_ad_mediation_is_never_ready_and_completes_unrewarded()
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Desktop_ad_mediation_is_ready_once_initialised_and_loaded_and_plays_no_video(bool initialise, bool load, bool ready)
     {
+        const string key = "sdk-key-never-logged";
+        const string unit = "0123456789abcdef";
         var ads = new DesktopAdMediation();
-        ads.Initialize("key");
+        var changes = new List<bool>();
+        ads.RewardedAvailabilityChanged += changes.Add;
+        var infos = new List<string>();
+        void Listen(LogLevel level, string text) => infos.Add(text);
+        Log.MessageLogged += Listen;
         bool? rewarded = null;
+        try
+        {
+            if (initialise)
+            {
+                ads.Initialize(key);
+            }
 
-        ads.ShowRewarded("DefaultRewardedVideo", r => rewarded = r);
-        Frames(PlatformServices.CompletionFrames);
+            if (load)
+            {
+                ads.LoadRewarded(unit);
+                ads.LoadRewarded(unit);
+            }
 
-        Assert.False(ads.IsRewardedAdReady);
+            ads.ShowRewarded("DefaultRewardedVideo", r => rewarded = r);
+            Frames(PlatformServices.CompletionFrames);
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(ready, ads.IsRewardedAdReady);
+        Assert.Equal(ready ? new[] { true } : Array.Empty<bool>(), changes);
         Assert.False(rewarded);
+        Assert.DoesNotContain(infos, t => t.Contains(key, StringComparison.Ordinal) || t.Contains(unit, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Foundation.Startup;
@@ -12,8 +11,6 @@ namespace Wildmarket.Game.Tests.Content;
 /// </summary>
 public sealed class ContentCatalog
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private ContentCatalog()
     {
     }
@@ -42,7 +39,7 @@ public sealed class ContentCatalog
     public List<string> Broken { get; } = new();
 
     /// <summary>The templates that some scene or template places with "template": they are part of that tree.</summary>
-    public HashSet<string> PlacedTemplates { get; } = new(StringComparer.Ordinal);
+    public HashSet<string> PlacedTemplates => ContentPlacements.Current.PlacedTemplates;
 
     /// <summary>
     /// Loads everything under the game's content folder with fresh caches; loading the sprite atlases
@@ -60,17 +57,32 @@ public sealed class ContentCatalog
 
         foreach (string path in TemplatePaths())
         {
-            catalog.Try("templates/" + path + ".json", () => catalog.Templates[path] = Engine.Content.Templates.LoadOrThrow(path));
-            catalog.NotePlacements("templates/" + path + ".json");
+            catalog.Try("templates/" + path + ".json", () => catalog.Templates[path] = LoadTemplate(path));
         }
 
         foreach (string name in SceneNames())
         {
             catalog.Try("scenes/" + name + ".scene.json", () => catalog.Scenes[name] = loader.BuildDetached(loader.Prepare(name)));
-            catalog.NotePlacements("scenes/" + name + ".scene.json");
         }
 
         return catalog;
+    }
+
+    /// <summary>
+    /// A template on its own. One that refers into another area file of a scene that places it is loaded out of
+    /// that scene, with those references empty (the scene's load checks them); a reference that no placing
+    /// tree holds fails with the loader's message.
+    /// </summary>
+    public static SceneObject LoadTemplate(string path)
+    {
+        try
+        {
+            return Engine.Content.Templates.LoadOrThrow(path);
+        }
+        catch (ContentException) when (ContentPlacements.Current.HeldByPlacers(path).Count > 0)
+        {
+            return ContentLoader.Current.LoadTemplateOutOfScene(path, ContentPlacements.Current.HeldByPlacers(path));
+        }
     }
 
     /// <summary>
@@ -170,54 +182,6 @@ public sealed class ContentCatalog
         catch (Exception e)
         {
             Broken.Add(file + ": " + e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    /// <summary>Notes every "template": "PATH" of an object in the file (placing that template in its tree).</summary>
-    private void NotePlacements(string file)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, file)), JsonOptions);
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("objects", out JsonElement objects))
-            {
-                NotePlacements(objects);
-            }
-        }
-    }
-
-    private void NotePlacements(JsonElement objects)
-    {
-        if (objects.ValueKind != JsonValueKind.Array)
-        {
-            return;
-        }
-
-        foreach (JsonElement obj in objects.EnumerateArray())
-        {
-            if (obj.ValueKind != JsonValueKind.Object)
-            {
-                continue;
-            }
-
-            if (obj.TryGetProperty("template", out JsonElement template) && template.ValueKind == JsonValueKind.String)
-            {
-                PlacedTemplates.Add(template.GetString()!);
-            }
-
-            if (obj.TryGetProperty("children", out JsonElement children))
-            {
-                NotePlacements(children);
-            }
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class ContentLintTests : GameTest
     {
         string file = "templates/" + path + ".json";
         SceneObject? template = null;
-        Loads(file, () => template = Engine.Content.Templates.LoadOrThrow(path));
+        Loads(file, () => template = ContentCatalog.LoadTemplate(path));
 
         // Out of its scene a template's components may miss their services and say so; what must not happen is a throw.
         Logged.Clear();

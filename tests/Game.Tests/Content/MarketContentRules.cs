@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Presentation;
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.Coins;
 using Wildmarket.Economy.Goods;
@@ -13,7 +14,8 @@ namespace Wildmarket.Game.Tests.Content;
 /// <summary>
 /// What the market's content must hold to: priced buildings the price table lists, one saved key per position,
 /// carried stacks that are not saved, makers with slots and a production time (animated ones ending items by the
-/// "CreateResource" event), and a coin template for every kind a plot is paid in.
+/// "CreateResource" event that their animator's object passes on to them, spinning ones with their rotator), and
+/// a coin template for every kind a plot is paid in.
 /// </summary>
 public static class MarketContentRules
 {
@@ -97,6 +99,18 @@ public static class MarketContentRules
         if (maker.hasAnimation && (maker.clip is null || !maker.clip.events.Exists(e => e.functionName == ResourceMaker.CreateResourceEvent)))
         {
             faults.Add(file, maker, ", ResourceMaker.clip: an animated maker ends its items by the clip's \"" + ResourceMaker.CreateResourceEvent + "\" event, which it lacks");
+        }
+
+        // The clip's event reaches the components of the animator's object: the maker itself, or a relay that names it.
+        if (maker.hasAnimation && (maker.animator is null ||
+            (maker.animator.SceneObject != maker.SceneObject && maker.animator.SceneObject.GetComponent<AnimatorCallbackHandler>()?.maker != maker)))
+        {
+            faults.Add(file, maker, ", ResourceMaker.animator: an animated maker needs an animator on its own object or one whose object carries an AnimatorCallbackHandler with this maker, else no item ever ends");
+        }
+
+        if (maker.hasRotator && maker.rotator is null)
+        {
+            faults.Add(file, maker, ", ResourceMaker.rotator: hasRotator is set but no Rotator is named, so nothing spins");
         }
     }
 

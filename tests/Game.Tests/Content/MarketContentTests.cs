@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Combat.Presentation;
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.Coins;
 using Wildmarket.Economy.Goods;
@@ -48,6 +49,8 @@ public sealed class MarketContentTests : GameTest
         { "maker without slots", "a maker needs slots" },
         { "maker without time", "a maker needs a production time" },
         { "animated maker without the event", "lacks" },
+        { "animated maker without its relay", "no item ever ends" },
+        { "maker with a rotator flag and no rotator", "nothing spins" },
         { "plot without its coin", "no coin template for Coin" },
     };
 
@@ -93,6 +96,19 @@ public sealed class MarketContentTests : GameTest
                 animated.hasAnimation = true;
                 animated.clip = new AnimationClip { length = 1f };
                 animated.clip.events.Add(new AnimationEvent { time = 0.9f, functionName = "Done" });
+                animated.animator = animated.SceneObject.AddComponent<Animator>();
+                break;
+            case "animated maker without its relay":
+                ResourceMaker relayed = Maker(root);
+                relayed.hasAnimation = true;
+                relayed.clip = new AnimationClip { length = 1f };
+                relayed.clip.events.Add(new AnimationEvent { time = 0.9f, functionName = ResourceMaker.CreateResourceEvent });
+                SceneObject model = Child(relayed.SceneObject, "Model");
+                relayed.animator = model.AddComponent<Animator>();
+                model.AddComponent<AnimatorCallbackHandler>();
+                break;
+            case "maker with a rotator flag and no rotator":
+                Maker(root).hasRotator = true;
                 break;
             default:
                 SceneObject building = Child(root, "Water Production");

@@ -21,8 +21,8 @@ using Wildmarket.Windows.Upgrades;
 namespace Wildmarket.Game.Tests.Map;
 
 /// <summary>
-/// Two headless runs of the real game on one data folder: the first builds Bridge1 and "WoodMine" and enters
-/// dungeon 1 with the clock held; the second starts 20 minutes later.
+/// Two headless runs of the real game on one data folder: the first builds Bridge1 and "WoodMine" (after its
+/// prerequisite "Apple Shelf") and enters dungeon 1 with the clock held; the second starts 20 minutes later.
 /// </summary>
 public sealed class WorldEconomyRunTests : GameTest, IDisposable
 {
@@ -57,8 +57,10 @@ public sealed class WorldEconomyRunTests : GameTest, IDisposable
         Frames(2);
         Assert.False(bridge.obstacle!.ActiveInHierarchy);
 
-        // "WoodMine": onto its plot, paid step by step.
+        // "WoodMine": once "Apple Shelf" stands, onto its plot, paid step by step.
         Building mine = Find<Building>(b => b.uniqueBuildingName == "WoodMine");
+        Find<Building>(b => b.uniqueBuildingName == "Apple Shelf").Build();
+        Assert.True(EngineHost.RunUntil(() => mine.isAvailiable, 600));
         Warp(player, mine.buildingBar!.Transform.Position);
         Assert.True(EngineHost.RunUntil(() => mine.IsBuilt, 600));
 

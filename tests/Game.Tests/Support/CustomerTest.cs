@@ -26,6 +26,7 @@ public abstract class CustomerTest : MarketTest
     protected CustomerTest()
     {
         Service<CoolMarketAutoDoor>.ClearForTests();
+        Service<BuyerSpawner>.ClearForTests();
         Registry = AddRegistry();
         var floor = new SceneObject("Floor");
         NavSurface surface = floor.AddComponent<NavSurface>();

@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Wildmarket.Engine.Platform.Desktop;
 
 /// <summary>
-/// Ad mediation on the desktop: there is no video, so a rewarded ad is never ready, ShowRewarded completes with
-/// false and no availability change is raised. Paid impressions can be played back: when ad-impressions.jsonl is
+/// Ad mediation on the desktop: there is no video. A rewarded ad counts as ready once the service is initialised
+/// and a rewarded ad has been loaded (the availability event says so once); ShowRewarded plays nothing and
+/// completes with false. The SDK key and the ad unit are never logged. Paid impressions can be played back: when ad-impressions.jsonl is
 /// in the data folder, its lines are read when the first listener subscribes to <see cref="ImpressionReceived"/>
 /// and raised one per frame; the file is then kept as ad-impressions.jsonl.played, so a later run does not play
 /// them again. A line is one JSON object, itself the impression's record: "placement", "adNetwork", "adUnit",
@@ -20,7 +21,9 @@ public sealed class DesktopAdMediation : IAdMediation
     private readonly Queue<AdImpression> queue = new();
     private readonly string? filePath;
     private Action<AdImpression>? impression;
+    private Action<bool>? availability;
     private bool read;
+    private bool loaded;
 
     static DesktopAdMediation()
     {
@@ -33,8 +36,8 @@ public sealed class DesktopAdMediation : IAdMediation
 
     public event Action<bool>? RewardedAvailabilityChanged
     {
-        add { }
-        remove { }
+        add => availability += value;
+        remove => availability -= value;
     }
 
     public event Action<AdImpression>? ImpressionReceived
@@ -50,7 +53,7 @@ public sealed class DesktopAdMediation : IAdMediation
 
     public bool IsInitialized { get; private set; }
 
-    public bool IsRewardedAdReady => false;
+    public bool IsRewardedAdReady => IsInitialized && loaded;
 
     /// <summary>Impressions read and not yet raised.</summary>
     public int Pending => queue.Count;
@@ -58,7 +61,7 @@ public sealed class DesktopAdMediation : IAdMediation
     public void Initialize(string appKey)
     {
         IsInitialized = true;
-        Log.Info("ad mediation: initialised; the desktop has no video ads, rewarded ads are never ready");
+        Log.Info("ad mediation: initialised; the desktop has no video ads, a loaded rewarded ad counts as ready at once");
     }
 
     public void SetUserConsent(bool consent)
@@ -71,6 +74,19 @@ public sealed class DesktopAdMediation : IAdMediation
 
     public void LoadRewarded(string adUnitId)
     {
+        if (!IsInitialized)
+        {
+            Log.Warning("ad mediation: a rewarded ad was asked for before the service was initialised; nothing is loaded");
+            return;
+        }
+
+        if (loaded)
+        {
+            return;
+        }
+
+        loaded = true;
+        PlatformDispatcher.Later(() => availability?.Invoke(true));
     }
 
     public void ShowRewarded(string placement, Action<bool> completed)

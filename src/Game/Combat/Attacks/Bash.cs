@@ -26,7 +26,7 @@ public sealed class Bash : AModifier
 
     /// <summary>The random source of the stun roll.</summary>
     [DontSerialize]
-    public Random random = Random.Shared;
+    public Random? random;
 
     public bool IsReady => isBashReady;
 
@@ -40,7 +40,7 @@ public sealed class Bash : AModifier
         }
 
         float chance = BashChance();
-        if (chance > 0f && random.NextSingle() <= chance)
+        if (chance > 0f && (random ?? Application.Random).NextSingle() <= chance)
         {
             isBashReady = false;
             buffable.ApplyBuff(new BashEffect(Seconds, particles));

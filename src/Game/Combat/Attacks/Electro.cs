@@ -48,7 +48,7 @@ public sealed class Electro : AModifier
 
     /// <summary>The random source of the strike roll.</summary>
     [DontSerialize]
-    public Random random = Random.Shared;
+    public Random? random;
 
     [Serialize]
     private ParticleSetter? setter;
@@ -97,7 +97,7 @@ public sealed class Electro : AModifier
     public override void Apply(IBuffable buffable)
     {
         ArgumentNullException.ThrowIfNull(buffable);
-        if (random.NextSingle() * 100f > StrikeChance || lightning)
+        if ((random ?? Application.Random).NextSingle() * 100f > StrikeChance || lightning)
         {
             return;
         }

@@ -30,9 +30,14 @@ public sealed class Weapon : Behaviour
     public float bulletSpeed = 30f;
 
     private Pool<Bullet>? bulletsPool;
+    private Random? random;
 
-    /// <summary>The random source of the spread (seeded by --seed).</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The random source of the spread: the run's (seeded by --seed) unless one is set.</summary>
+    public Random Random
+    {
+        get => random ?? Application.Random;
+        set => random = value;
+    }
 
     /// <summary>The weapon's bullets (null without a bullet template).</summary>
     public Pool<Bullet>? BulletsPool => bulletsPool;
@@ -96,11 +101,6 @@ public sealed class Weapon : Behaviour
 
     protected override void Awake()
     {
-        if (Application.Seed != 0)
-        {
-            Random = new Random(Application.Seed);
-        }
-
         if (bulletPrefab)
         {
             bulletsPool = new Pool<Bullet>(bulletPrefab);

@@ -189,7 +189,7 @@ public sealed class Enemy : Behaviour, IDamagable, IBuffable, IPoolable
     /// <summary>A random point (sin a × r, 0, cos a × r) on a horizontal circle.</summary>
     public static Vector3 RandomOnUnitCircle(float radius)
     {
-        float a = Random.Shared.NextSingle() * MathF.PI * 2f;
+        float a = Application.Random.NextSingle() * MathF.PI * 2f;
         return new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
     }
 

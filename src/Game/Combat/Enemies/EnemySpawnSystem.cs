@@ -12,8 +12,6 @@ namespace Wildmarket.Combat.Enemies;
 /// <summary>Fills the camps near the player, at most one enemy per camp per frame, counting respawns from each checkpoint.</summary>
 public sealed class EnemySpawnSystem : ISystem
 {
-    private static readonly Random Spread = new();
-
     private Filter spawners = null!;
     private Stash<EnemySpawnerComponent> camps = null!;
     private Player? player;
@@ -29,7 +27,7 @@ public sealed class EnemySpawnSystem : ISystem
         float w = camp.spawnerSize.X;
         float slot = w / n;
         Vector3 p = camp.Transform.Position;
-        float z = (Spread.NextSingle() - 0.5f) * camp.spawnerSize.Z;
+        float z = (Application.Random.NextSingle() - 0.5f) * camp.spawnerSize.Z;
         return new Vector3(p.X + (w / 2f) - (slot * k) - (slot / 2f), p.Y, p.Z + z);
     }
 

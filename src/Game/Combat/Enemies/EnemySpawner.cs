@@ -270,7 +270,7 @@ public sealed class EnemySpawner : Behaviour
     }
 
     /// <summary>Design-time: level and kind from the zone, then damage, health and the usual figures.</summary>
-    public void Balance() => Balance(Random.Shared);
+    public void Balance() => Balance(Application.Random);
 
     public void Balance(Random random)
     {

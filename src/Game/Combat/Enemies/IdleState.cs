@@ -1,9 +1,11 @@
+using Wildmarket.Engine;
+
 namespace Wildmarket.Combat.Enemies;
 
 /// <summary>Stands for 3 to 6 seconds (a patrolling enemy not at all), then walks; a stunned enemy waits.</summary>
 public sealed class IdleState : EnemyState
 {
-    public override void Enter() => Enemy.idleTime = Enemy.stats.isPatrol ? 0f : 3f + (Random.Shared.NextSingle() * 3f);
+    public override void Enter() => Enemy.idleTime = Enemy.stats.isPatrol ? 0f : 3f + (Application.Random.NextSingle() * 3f);
 
     public override void Exit()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Engine;
 using Wildmarket.Engine.Navigation;
 
 namespace Wildmarket.Combat.Enemies;
@@ -22,7 +23,7 @@ public sealed class WalkState : EnemyState
         }
 
         Vector3 size = camp.spawnerSize;
-        var local = new Vector3((Random.Shared.NextSingle() - 0.5f) * size.X, 0f, (Random.Shared.NextSingle() - 0.5f) * size.Z);
+        var local = new Vector3((Application.Random.NextSingle() - 0.5f) * size.X, 0f, (Application.Random.NextSingle() - 0.5f) * size.Z);
         SetDestination(camp.Transform.TransformPoint(local));
     }
 

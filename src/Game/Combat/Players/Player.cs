@@ -198,6 +198,7 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     private float shownHealth = float.NaN;
     private float shownFill = float.NaN;
     private Color fullHpColor = Color.Parse("#2EE52E");
+    private Random? random;
 
     public event Action OnExpChanged = delegate { };
 
@@ -205,8 +206,12 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
 
     public event Action OnDeath = delegate { };
 
-    /// <summary>The random source of the player's rolls (seeded by --seed).</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The random source of the player's rolls: the run's (seeded by --seed) unless one is set.</summary>
+    public Random Random
+    {
+        get => random ?? Application.Random;
+        set => random = value;
+    }
 
     /// <summary>The player's live stats (from <see cref="playerStats"/>).</summary>
     public Dictionary<StatType, Stat> Stats => playerStats is null ? throw new InvalidOperationException("Player '" + SceneObject.Name + "' has no playerStats") : playerStats.stats;
@@ -625,11 +630,6 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
     {
         Service<Player>.Set(this);
         Service<IPlayerCharacter>.Set(this);
-        if (Application.Seed != 0)
-        {
-            Random = new Random(Application.Seed);
-        }
-
         currentInstrument = defaultInstrument;
         if (currentInstrument)
         {

@@ -87,7 +87,7 @@ public sealed class CurrencyObject : APoolable
             giver.Y + size,
             giver.Z + RandomRange(-dropRange, dropRange));
         Tweens.Kill(Transform);
-        Transform.TweenJump(end, RandomRange(1f, 2.5f), Random.Shared.Next(1, 3), 0.5f).OnComplete(landed!);
+        Transform.TweenJump(end, RandomRange(1f, 2.5f), Application.Random.Next(1, 3), 0.5f).OnComplete(landed!);
     }
 
     /// <summary>Arms a coin in place, on the ground at once.</summary>
@@ -176,7 +176,7 @@ public sealed class CurrencyObject : APoolable
 
     protected override void OnDestroy() => Tweens.Kill(Transform);
 
-    private static float RandomRange(float min, float max) => min + (Random.Shared.NextSingle() * (max - min));
+    private static float RandomRange(float min, float max) => min + (Application.Random.NextSingle() * (max - min));
 
     private void Land() => onGround = true;
 

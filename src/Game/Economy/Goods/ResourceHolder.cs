@@ -540,7 +540,16 @@ public sealed class ResourceHolder : Behaviour
         }
         else if (!useSlider && fillViewUi!.targetText)
         {
-            fillViewUi.targetText.text = resourcesObjectsBag.Count.ToString(CultureInfo.InvariantCulture) + "/" + resourcesMaxCount.ToString(CultureInfo.InvariantCulture);
+            // Shown on every trigger entry: the text is rebuilt only when a figure moved.
+            if (fillTextCount != resourcesObjectsBag.Count || fillTextMax != resourcesMaxCount || fillViewUi.targetText.text.Length == 0)
+            {
+                fillTextCount = resourcesObjectsBag.Count;
+                fillTextMax = resourcesMaxCount;
+                fillViewUi.targetText.text = fillTextCount.ToString(CultureInfo.InvariantCulture) + "/" + fillTextMax.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
+
+    private int fillTextCount = -1;
+    private int fillTextMax = -1;
 }

@@ -1,3 +1,4 @@
+using Wildmarket.Combat.Presentation;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Tweening;
@@ -34,6 +35,10 @@ public sealed class ResourceMaker : Behaviour
     public bool hasAnimation;
     public Animator? animator;
     public AnimationClip? clip;
+
+    /// <summary>A spinning part (a roof, a wheel) that turns while the machine works and stands while it idles.</summary>
+    public bool hasRotator;
+    public Rotator? rotator;
 
     /// <summary>Parent of the input holders (read when the list is empty).</summary>
     public Transform? resourceHoldersParent;
@@ -195,6 +200,8 @@ public sealed class ResourceMaker : Behaviour
             animator.SetBool(WorkHash, false);
         }
 
+        SpinRotator(false);
+
         resAppear = creationTime;
         int slot = FirstFreeSlot();
         if (slot < 0)
@@ -257,6 +264,7 @@ public sealed class ResourceMaker : Behaviour
         SetFill();
         if (taken < resourcesMaxCount)
         {
+            SpinRotator(true);
             StartAnimation();
             resAppear -= Time.DeltaTime;
             if (resAppear <= 0f && !hasAnimation)
@@ -264,9 +272,16 @@ public sealed class ResourceMaker : Behaviour
                 CreateResource();
             }
         }
-        else if (hasAnimation && animator)
+        else if (hasAnimation)
         {
-            animator.SetBool(WorkHash, false);
+            if (animator)
+            {
+                animator.SetBool(WorkHash, false);
+            }
+        }
+        else
+        {
+            SpinRotator(false);
         }
     }
 
@@ -302,6 +317,7 @@ public sealed class ResourceMaker : Behaviour
         SetFill();
         resAppear -= Time.DeltaTime;
         StartAnimation();
+        SpinRotator(true);
         if (resAppear <= 0f && !hasAnimation)
         {
             CreateResource();
@@ -344,6 +360,14 @@ public sealed class ResourceMaker : Behaviour
             item.data.active = true;
         }
     };
+
+    private void SpinRotator(bool working)
+    {
+        if (hasRotator && rotator)
+        {
+            rotator.coef = working ? 1 : 0;
+        }
+    }
 
     private void SetBar(bool shown)
     {

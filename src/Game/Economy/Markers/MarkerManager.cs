@@ -9,6 +9,7 @@ namespace Wildmarket.Economy.Markers;
 /// <summary>
 /// The marker service: hands out pooled screen-edge markers and, each frame, keeps every marker in use on
 /// the screen border toward its place while the place is off screen (the place's world marker shows otherwise).
+/// The border runs inside the screen's safe area, below <see cref="topMargin"/> (the HUD's top row).
 /// Sits on a full-screen rectangle of a screen canvas; markers are placed in its space.
 /// </summary>
 public sealed class MarkerManager : Behaviour, IProcessable
@@ -17,10 +18,13 @@ public sealed class MarkerManager : Behaviour, IProcessable
 
     public Marker? markerPrefab;
 
+    /// <summary>Canvas units at the top of the screen that markers keep clear of (the HUD's top row).</summary>
+    public float topMargin;
+
     [DontSerialize]
     public Camera? mainCamera;
 
-    /// <summary>Screen centre in pixels (lower-left origin), read from the screen size each frame.</summary>
+    /// <summary>Centre of the safe area in pixels (lower-left origin), read from the screen size each frame.</summary>
     [DontSerialize]
     public Vector3 screenCentre;
 
@@ -89,8 +93,7 @@ public sealed class MarkerManager : Behaviour, IProcessable
 
         float width = mainCamera.TargetWidth;
         float height = mainCamera.TargetHeight;
-        screenCentre = new Vector3(width * 0.5f, height * 0.5f, 0f);
-        screenBounds = new Vector3(screenCentre.X - (size.X * scale), screenCentre.Y - (size.Y * scale), 0f);
+        SetSafeArea(width, height, scale);
         for (int i = markers.Count - 1; i >= 0; i--)
         {
             Marker marker = markers[i];
@@ -121,8 +124,15 @@ public sealed class MarkerManager : Behaviour, IProcessable
 
         mainCamera = Camera.Main;
         canvas = SceneObject.GetComponentInParent<Canvas>();
-        screenCentre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
-        screenBounds = screenCentre - size;
+        SetSafeArea(Screen.Width, Screen.Height, 1f);
+    }
+
+    /// <summary>The centre and half extents left to a marker's centre: the screen below the top margin, less half a marker.</summary>
+    private void SetSafeArea(float width, float height, float scale)
+    {
+        float usable = height - (topMargin > 0f ? Math.Min(topMargin * scale, height) : 0f);
+        screenCentre = new Vector3(width * 0.5f, usable * 0.5f, 0f);
+        screenBounds = new Vector3(Math.Max(0f, screenCentre.X - (size.X * scale)), Math.Max(0f, screenCentre.Y - (size.Y * scale)), 0f);
     }
 
     private void Place(Marker marker, float width, float height, float scale)

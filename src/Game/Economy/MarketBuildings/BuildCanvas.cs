@@ -174,7 +174,7 @@ public sealed class BuildCanvas : Behaviour
         CurrencyObject coin = EngineObject.Instantiate(template, start, Quaternion.Identity);
         Transform t = coin.Transform;
         t.TweenLocalRotate(CoinTurn, 0.3f);
-        float power = 2.5f + (Random.Shared.NextSingle() * 1.5f);
+        float power = 2.5f + (Application.Random.NextSingle() * 1.5f);
         t.TweenJump(end, power, 1, 0.3f).OnComplete(() =>
         {
             Tweens.Kill(t);

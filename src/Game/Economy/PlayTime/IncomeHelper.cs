@@ -22,6 +22,8 @@ public sealed class IncomeHelper : Behaviour, IProcessable, IPlayTimeClock
     /// <summary>Time not yet taken by the float play time (a long play time cannot take a single frame's step).</summary>
     private float pending;
 
+    static IncomeHelper() => EngineLoop.Resetting += () => gameScale = 1f;
+
     public static event Action<int>? MinutePassed;
 
     /// <summary>The saved total play time in seconds.</summary>

@@ -312,7 +312,7 @@ public sealed class Resource : Behaviour, IDamagable
     }
 
     /// <summary>Authoring: hardness from a roll (55/30/15 %) or the given size; always 0 in zones up to 0.</summary>
-    public void SetSize(int size) => SetSize(size, Random.Shared);
+    public void SetSize(int size) => SetSize(size, Application.Random);
 
     public void SetSize(int size, Random random)
     {

@@ -1,6 +1,7 @@
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
+using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Shared;
@@ -241,7 +242,7 @@ public static partial class Balance
     }
 
     /// <summary>A weighted random index (a value on a shared bound goes to the lower index); -1 for no weights.</summary>
-    public static int GetRandomInIntervals(float[] weights) => GetRandomInIntervals(weights, Random.Shared);
+    public static int GetRandomInIntervals(float[] weights) => GetRandomInIntervals(weights, Application.Random);
 
     public static int GetRandomInIntervals(float[] weights, Random random)
     {

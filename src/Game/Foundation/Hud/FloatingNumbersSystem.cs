@@ -121,7 +121,7 @@ public sealed class FloatingNumbersSystem : ISystem
             return;
         }
 
-        Vector3 position = request.position + (0.5f * Vector3.UnitY) + (((Random.Shared.NextSingle() * 2f) - 1f) * Vector3.UnitX);
+        Vector3 position = request.position + (0.5f * Vector3.UnitY) + (((Application.Random.NextSingle() * 2f) - 1f) * Vector3.UnitX);
         Quaternion rotation = camTransform ? camTransform.Rotation : Quaternion.Identity;
         FloatingNumber number = floatingTextPool.Get(position, rotation);
         LabelRenderer? label = number.textLabel;

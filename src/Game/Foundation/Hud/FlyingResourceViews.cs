@@ -56,8 +56,8 @@ public sealed class FlyingResourceViews : Behaviour
                 view.image.spriteName = sprite ?? ResourceTypes.NameOf(resourceType);
             }
 
-            float offset = ((Random.Shared.NextSingle() * 2f) - 1f) * spread;
-            float duration = minAnimDuration + (Random.Shared.NextSingle() * (maxAnimDuration - minAnimDuration));
+            float offset = ((Application.Random.NextSingle() * 2f) - 1f) * spread;
+            float duration = minAnimDuration + (Application.Random.NextSingle() * (maxAnimDuration - minAnimDuration));
             var start = new Vector2(position.X + offset, position.Y);
             Tween flight = Fly(view, start, target, duration);
             flight.SetEase(easeType).OnComplete(() => Arrive(view, panel));

@@ -33,7 +33,7 @@ public sealed class GameHelper : Behaviour
     private IInAppReview? reviewManager;
     private SavableFloat? subscribedPlayTime;
 
-    static GameHelper() => EngineLoop.Resetting += () => lastShowedRateUs = 0;
+    static GameHelper() => EngineLoop.Resetting += () => (lastShowedRateUs, isRated) = (0, null);
 
     /// <summary>Raised by a world building when its construction completes, with its name.</summary>
     public static event Action<string>? onBuildCompleted;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wildmarket.Engine;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Foundation.Saves;
 
@@ -12,6 +13,9 @@ namespace Wildmarket.Foundation.Shared;
 public static class GameReports
 {
     private static SavableInt? installDay;
+
+    // The day is the saved value of one run's store; the next run's hub hands over its own.
+    static GameReports() => EngineLoop.Resetting += () => installDay = null;
 
     /// <summary>The install-day number (whole days since the first start); 0 before the hub has started.</summary>
     public static int CurrentDay => installDay?.Value ?? 0;

@@ -20,7 +20,6 @@ public sealed class SoundManager : Behaviour
     public SoundsConstants dungeonMusic = SoundsConstants.Music_Dungeon;
 
     private Pool<SoundsGroup>? groupsPool;
-    private Random random = new();
 
     static SoundManager() => EngineLoop.Resetting += () => instance = null;
 
@@ -72,7 +71,7 @@ public sealed class SoundManager : Behaviour
         }
 
         SoundsGroup group = groupsPool.Get(position, Quaternion.Identity, Transform);
-        group.Init(groupsPool, unit.mixerGroup, unit.clips, random);
+        group.Init(groupsPool, unit.mixerGroup, unit.clips, Application.Random);
         group.Play();
     }
 
@@ -83,11 +82,6 @@ public sealed class SoundManager : Behaviour
         if (!EngineObject.IsNull(older) && older != this)
         {
             EngineObject.Destroy(older.SceneObject == SceneObject ? older : older.SceneObject);
-        }
-
-        if (Application.Seed != 0)
-        {
-            random = new Random(Application.Seed);
         }
 
         if (soundsSet is null)

@@ -47,7 +47,7 @@ public sealed class SoundsGroup : Behaviour, IPoolable
             return;
         }
 
-        AudioClip clip = clips[(random ?? Random.Shared).Next(clips.Count)];
+        AudioClip clip = clips[(random ?? Application.Random).Next(clips.Count)];
         reclaimTimer = clip.Length;
         if (audioSource is not null)
         {

@@ -1,3 +1,5 @@
+using Wildmarket.Engine;
+
 namespace Wildmarket.Foundation.Texts;
 
 public static class EnumExtension
@@ -7,6 +9,6 @@ public static class EnumExtension
         where T : struct, Enum
     {
         T[] values = Enum.GetValues<T>();
-        return values[(random ?? Random.Shared).Next(values.Length)];
+        return values[(random ?? Application.Random).Next(values.Length)];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Engine;
 
 namespace Wildmarket.Foundation.Texts;
 
@@ -14,7 +15,7 @@ public static class Vector3Extensions
     /// <summary>A random unit vector perpendicular to a non-zero vector.</summary>
     public static Vector3 GetPerpendicular(this Vector3 source, Random? random = null)
     {
-        random ??= Random.Shared;
+        random ??= Application.Random;
         Span<float> v = stackalloc float[] { source.X, source.Y, source.Z };
         int i;
         do

@@ -208,17 +208,7 @@ public sealed class WalletCheckout : Behaviour
             return;
         }
 
-        ResourceObject pile = resourcesObjectsBag.value[top];
-        states[top] = SlotState.Flying;
-        pile.data.active = false;
-        Changed();
-
-        MarketPlayer? market = Service<MarketPlayer>.Get();
-        Vector3 target = market ? market.FlyTargetPosition : IPlayerCharacter.Current?.Position ?? Transform.Position;
-        float duration = resourcesCount < resourcesMaxCount / 2 ? 1f / 6f : 0.5f;
-        float power = 1f + (Random.Shared.NextSingle() * 1.5f);
-        Tweens.Kill(pile.Transform);
-        pile.Transform.TweenJump(target, power, 1, duration).OnComplete(() => Land(top));
+        Fly(top);
     }
 
     protected override void Awake() => building ??= SceneObject.GetComponentInParent<Building>();
@@ -399,6 +389,22 @@ public sealed class WalletCheckout : Behaviour
         }
 
         Changed();
+    }
+
+    /// <summary>The pile of a slot leaves the total and jumps to the player (its own method: the landing callback's capture costs only here).</summary>
+    private void Fly(int slot)
+    {
+        ResourceObject pile = resourcesObjectsBag.value[slot];
+        states[slot] = SlotState.Flying;
+        pile.data.active = false;
+        Changed();
+
+        MarketPlayer? market = Service<MarketPlayer>.Get();
+        Vector3 target = market ? market.FlyTargetPosition : IPlayerCharacter.Current?.Position ?? Transform.Position;
+        float duration = resourcesCount < resourcesMaxCount / 2 ? 1f / 6f : 0.5f;
+        float power = 1f + (Application.Random.NextSingle() * 1.5f);
+        Tweens.Kill(pile.Transform);
+        pile.Transform.TweenJump(target, power, 1, duration).OnComplete(() => Land(slot));
     }
 
     private void Show(int slot)

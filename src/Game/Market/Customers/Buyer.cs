@@ -119,7 +119,7 @@ public sealed class Buyer : Behaviour
     public void Init(IReadOnlyList<MarketResourceType> typesList, Transform? exit, BuyerSpawner? owner)
     {
         ArgumentNullException.ThrowIfNull(typesList);
-        Random random = owner ? owner.random : Random.Shared;
+        Random random = owner ? owner.Rolls : Application.Random;
         ShowHat(random);
         firstBuyer = null;
         if (weightsDictionary.Count == 0)

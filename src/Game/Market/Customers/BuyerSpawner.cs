@@ -18,7 +18,8 @@ namespace Wildmarket.Market.Customers;
 /// <summary>
 /// Places customers in a square zone at the shop's entrance once the start building's hire point is bought:
 /// one per <see cref="spawnDelay"/> while fewer than the maximum are alive, each shopping among the kinds
-/// whose production chain is fully built. Does no work while the maximum is reached.
+/// whose production chain is fully built. Does no work while the maximum is reached. Registers as a service for
+/// the shop board and its sale.
 /// </summary>
 public sealed class BuyerSpawner : Behaviour
 {
@@ -88,9 +89,9 @@ public sealed class BuyerSpawner : Behaviour
     [DontSerialize]
     public SavableInt range = null!;
 
-    /// <summary>The draws of spawns and shopping lists (tests seed it).</summary>
+    /// <summary>The draws of spawns and shopping lists: the run's (seeded by --seed) unless a test sets its own.</summary>
     [DontSerialize]
-    public Random random = Random.Shared;
+    public Random? random;
 
     private readonly List<Buyer> usable = new();
     private float appliedSpeed = float.NaN;
@@ -98,6 +99,9 @@ public sealed class BuyerSpawner : Behaviour
 
     /// <summary>The walking speed the last <see cref="ChangeSpeed"/> applied; NaN before any.</summary>
     public float AppliedSpeed => appliedSpeed;
+
+    /// <summary>The source the draws come from.</summary>
+    public Random Rolls => random ?? Application.Random;
 
     /// <summary>The shop level: the shop board building's capacity level (1 without one).</summary>
     public int ShopLevel => shopBuilding && shopBuilding.speedLevel is not null ? shopBuilding.capacityLevel.Value : 1;
@@ -182,10 +186,10 @@ public sealed class BuyerSpawner : Behaviour
         for (int i = 0; i < count; i++)
         {
             var place = new Vector3(
-                at.X + (((random.NextSingle() * 2f) - 1f) * zoneSize),
+                at.X + (((Rolls.NextSingle() * 2f) - 1f) * zoneSize),
                 at.Y,
-                at.Z + (((random.NextSingle() * 2f) - 1f) * zoneSize));
-            Buyer template = usable[random.Next(0, looks)];
+                at.Z + (((Rolls.NextSingle() * 2f) - 1f) * zoneSize));
+            Buyer template = usable[Rolls.Next(0, looks)];
             Buyer customer = EngineObject.Instantiate(template, place, Quaternion.Identity, buyerParent);
             customer.SceneObject.SetActive(true);
             Alive? agent = customer.alive ?? customer.SceneObject.GetComponent<Alive>();
@@ -283,6 +287,8 @@ public sealed class BuyerSpawner : Behaviour
             ProductionChainTemplate.Add(kind, chain);
         }
     }
+
+    protected override void Awake() => Service<BuyerSpawner>.Set(this);
 
     protected override void Start()
     {

@@ -29,7 +29,7 @@ public sealed class DungeonData : Asset
     public DungeonLevel? At(int index) => index >= 0 && index < enemies.Count ? enemies[index] : null;
 
     /// <summary>Makes the table anew with the shared random source.</summary>
-    public void Balance() => Balance(Random.Shared);
+    public void Balance() => Balance(Application.Random);
 
     /// <summary>
     /// Makes <see cref="levels"/> levels: a roll r of 0..3 per level sets the base 50 × 1.2^(r + i + 1); the first

@@ -168,7 +168,7 @@ public sealed class HudCheats : Behaviour
 
         StatType[] kinds = { StatType.Attack, StatType.Regen, StatType.CritMult, StatType.Health, StatType.HealthPerMine, StatType.WoodDamage, StatType.StoneDamage };
         var medal = new Medal();
-        medal.Init(kinds[Random.Shared.Next(kinds.Length)], MedalType.Bronze);
+        medal.Init(kinds[Application.Random.Next(kinds.Length)], MedalType.Bronze);
         if (medal.level.Value < medal.maxLevel)
         {
             medal.level.Value += 1;

@@ -57,8 +57,7 @@ public sealed class SkillLadderCheats : Behaviour
         string path = Path.Combine(Application.ContentPath, "assets", DungeonData.DefaultPath + ".json");
         try
         {
-            Random random = Application.Seed != 0 ? new Random(Application.Seed) : new Random();
-            DungeonData data = DungeonDataWriter.Regenerate(path, random);
+            DungeonData data = DungeonDataWriter.Regenerate(path, Application.Random);
             Log.Info("SkillLadderCheats: " + data.Count.ToString(CultureInfo.InvariantCulture) + " ladder levels written to " + path, this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or ContentException or InvalidOperationException)

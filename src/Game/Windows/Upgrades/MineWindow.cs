@@ -25,10 +25,6 @@ public sealed class MineWindow : AWindow<Mine, UpgradableStatModifierView, Upgra
 
     public Image? icon;
 
-    /// <summary>Fast-forward buttons (an hour, a day), shown in development builds only.</summary>
-    public Button? hourButton;
-    public Button? dayButton;
-
     [DontSerialize]
     public bool isOpened;
 
@@ -99,7 +95,7 @@ public sealed class MineWindow : AWindow<Mine, UpgradableStatModifierView, Upgra
         }
     }
 
-    /// <summary>Fast-forward by an hour: past the capacity if need be.</summary>
+    /// <summary>Fast-forward by an hour: past the capacity if need be (the paid rewinds of <see cref="MineRewinds"/>).</summary>
     public void Rewind() => data?.Mining(HourSeconds, false);
 
     /// <summary>Fast-forward by a day: past the capacity if need be.</summary>
@@ -139,19 +135,6 @@ public sealed class MineWindow : AWindow<Mine, UpgradableStatModifierView, Upgra
         base.Awake();
         Service<MineWindow>.Set(this);
         Service<IMineWindow>.Set(this);
-        BindDevelopmentButton(hourButton, Rewind);
-        BindDevelopmentButton(dayButton, RewindDay);
-    }
-
-    private static void BindDevelopmentButton(Button? button, Action action)
-    {
-        if (!button)
-        {
-            return;
-        }
-
-        button.SceneObject.SetActive(Application.IsDevelopmentBuild);
-        button.onClick.AddListener(action);
     }
 
     private void Collect() => data?.Collect();

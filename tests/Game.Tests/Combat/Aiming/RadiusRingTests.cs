@@ -129,13 +129,8 @@ public sealed class RadiusRingTests : CombatTest
 
     private static void WaitForDrawing(RadiusDrawer drawer)
     {
-        DateTime until = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-        while (drawer.IsDrawing && DateTime.UtcNow < until);
+        Frames(1);
+        RealTimeWait.FramesUntil(() => !drawer.IsDrawing);
         Frames(1);
         Assert.False(drawer.IsDrawing);
     }

@@ -16,13 +16,10 @@ namespace Wildmarket.Game.Tests.Economy.Carrying;
 public sealed class MarketPlayerTests : MarketTest, IDisposable
 {
     private static readonly Vector3 ScenePosition = new(0f, 0f, 4f);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "wm-marketplayer-" + Guid.NewGuid().ToString("N"));
+    private readonly PrefsFolder prefs;
 
-    public MarketPlayerTests()
-    {
-        Directory.CreateDirectory(folder);
-        Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"));
-    }
+    // After the base constructor has reset the engine, which would close a store opened before it.
+    public MarketPlayerTests() => prefs = new PrefsFolder();
 
     public static TheoryData<int, int, bool> HandsCases() => new()
     {
@@ -138,15 +135,8 @@ public sealed class MarketPlayerTests : MarketTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Prefs.Close();
+        prefs.Dispose();
         Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>The player as the content has it: player, market role, entity provider (last spot), carrier, agent, parachute.</summary>
@@ -185,12 +175,7 @@ public sealed class MarketPlayerTests : MarketTest, IDisposable
 
     private void Reopen()
     {
-        EngineHost.SetFocused(true);
-        EngineHost.Quit();
-        Prefs.Close();
-        EngineHost.Reset();
-        SceneManager.CreateScene("Relaunched");
-        Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"));
+        prefs.Relaunch();
         ServiceSlots.ClearPlayerAndClock();
         Service<MarketPlayer>.ClearForTests();
     }

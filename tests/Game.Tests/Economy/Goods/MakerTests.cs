@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildmarket.Combat.Presentation;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Shared;
@@ -94,6 +95,45 @@ public sealed class MakerTests : MarketTest
         Assert.True(input.built);
         Assert.Equal(new[] { maker }, registry.makers);
         Assert.Equal(MarketResourceType.TomatoJuice, maker.MadeKind);
+    }
+
+    public static TheoryData<string, bool, int, int, bool> RotatorCases() => new()
+    {
+        // case, built, arrived inputs (-1: a maker without inputs), frames run, the roof turning then
+        { "no inputs, slots to fill", true, -1, 30, true },
+        { "no inputs, every slot made", true, -1, 200, false },
+        { "not built", false, -1, 30, false },
+        { "an input, none arrived: it waits", true, 0, 60, false },
+        { "an input arrived: it makes the item", true, 1, 30, true },
+        { "the input used up: the made item stops it", true, 1, 100, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RotatorCases))]
+    public void A_working_maker_spins_its_roof_and_an_idle_one_stops_it(string @case, bool built, int arrived, int frames, bool turning)
+    {
+        ResourceObject seed = AddTemplate(MarketResourceType.Seed);
+        ResourceHolder[] inputs = arrived < 0 ? Array.Empty<ResourceHolder>() : new[] { AddHolder("Input", new Vector3(0f, 0f, 2f), MarketResourceType.Seed, 5, savable: false) };
+        ResourceMaker maker = AddMaker("Mill", Vector3.Zero, MarketResourceType.Tomato, 2, 1f, inputs);
+        var roof = new SceneObject("Roof");
+        roof.Transform.SetParent(maker.Transform, worldPositionStays: false);
+        Rotator rotator = roof.AddComponent<Rotator>();
+        rotator.direction = new Vector3(0f, 90f, 0f);
+        (maker.hasRotator, maker.rotator) = (true, rotator);
+        Frames(1);
+        maker.Init();
+        maker.Built = built;
+        if (arrived > 0)
+        {
+            Put(inputs[0], seed, arrived);
+        }
+
+        Frames(frames);
+        Quaternion before = roof.Transform.LocalRotation;
+        Frames(5);
+
+        Assert.True(turning == (rotator.coef == 1), @case + ": coef " + rotator.coef);
+        Assert.True(turning != (Quaternion.Dot(before, roof.Transform.LocalRotation) > 0.99999f), @case + ": the roof " + (turning ? "stood" : "turned"));
     }
 
     private static void Put(ResourceHolder holder, ResourceObject template, int count)

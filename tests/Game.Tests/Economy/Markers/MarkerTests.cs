@@ -97,6 +97,47 @@ public sealed class MarkerTests : MarketTest
         Assert.NotEqual(before, marker.Rect.anchoredPosition.X);
     }
 
+    public static TheoryData<string, Vector3, float> SafeAreaCases() => new()
+    {
+        // case, place (the camera at the origin looks along +z), top margin in canvas units
+        { "far above", new Vector3(0f, 400f, 20f), 0f },
+        { "far above", new Vector3(0f, 400f, 20f), 100f },
+        { "above and to the left", new Vector3(-300f, 300f, 20f), 100f },
+        { "straight to the right", new Vector3(300f, 0f, 20f), 100f },
+        { "far below", new Vector3(0f, -400f, 20f), 100f },
+        { "above, on a canvas at half scale", new Vector3(0f, 400f, 20f), 100f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SafeAreaCases))]
+    public void A_marker_stays_whole_on_screen_and_below_the_top_margin(string @case, Vector3 place, float margin)
+    {
+        AddCamera();
+        MarkerManager manager = AddManager();
+        manager.topMargin = margin;
+        if (@case.EndsWith("half scale", StringComparison.Ordinal))
+        {
+            (Screen.Width, Screen.Height) = (640, 360);
+        }
+
+        var target = new SceneObject("Target");
+        target.Transform.Position = place;
+        Frames(1);
+        Marker marker = manager.GetMarker(new Place(), target.Transform, MarkerType.Common)!;
+        manager.Process(0f);
+
+        // In canvas units (the reference is 1280 x 720); the template is 80 x 80.
+        Vector2 centre = marker.Rect.anchoredPosition;
+        Assert.True(marker.isActive, @case);
+        Assert.True(centre.X >= 40f - 0.01f && centre.X <= 1280f - 40f + 0.01f, @case + ": x " + centre.X);
+        Assert.True(centre.Y >= 40f - 0.01f && centre.Y <= 720f - margin - 40f + 0.01f, @case + ": y " + centre.Y);
+        if (place.Y > 0f)
+        {
+            // Toward a place above it keeps to the top of the safe area, not lower.
+            Assert.Equal(720f - margin - 40f, centre.Y, 1);
+        }
+    }
+
     [Fact]
     public void A_marker_whose_place_went_away_with_its_scene_goes_back_to_the_pool()
     {

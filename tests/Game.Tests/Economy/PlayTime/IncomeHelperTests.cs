@@ -77,6 +77,14 @@ public sealed class IncomeHelperTests : GameTest
         Assert.Equal(1, Create().GetCountMinit());
     }
 
+    [Fact]
+    public void The_game_speed_factor_starts_at_1_again_in_a_new_run()
+    {
+        IncomeHelper.gameScale = 20f;
+        EngineHost.Reset();
+        Assert.Equal(1f, IncomeHelper.gameScale);
+    }
+
     [Theory]
     [InlineData("600000")]
     [InlineData("3000000")]

@@ -21,6 +21,16 @@ public sealed class RegistryAndPoolTests : GameTest
     }
 
     [Fact]
+    public void A_new_run_starts_with_every_slot_empty()
+    {
+        Service<Dummy>.Set(new Dummy());
+        Service<IComparable>.Set("kept from the last run");
+        EngineHost.Reset();
+        Assert.Null(Service<Dummy>.Get());
+        Assert.Null(Service<IComparable>.Get());
+    }
+
+    [Fact]
     public void Reclaimed_instance_is_handed_out_first_and_pool_toggles_activity()
     {
         var template = new SceneObject("Coin", null).AddComponent<Pooled>();

@@ -180,11 +180,7 @@ public sealed class GameDataTests : WalletTest
         using var server = new DateServer { Date = DateServer.HttpDate(Device) };
         EngineHost.SetFocused(focused);
         GameData game = Create(server.Url);
-        for (int i = 0; i < 2000 && game.CompletedChecks < requests; i++)
-        {
-            Frames();
-            Thread.Sleep(1);
-        }
+        RealTimeWait.FramesUntil(() => game.CompletedChecks >= requests);
 
         Frames(30);
         Assert.Equal(requests, server.Requests);
@@ -235,17 +231,13 @@ public sealed class GameDataTests : WalletTest
         return game;
     }
 
-    /// <summary>Regains focus and steps frames until that check has finished (bounded, not timed).</summary>
+    /// <summary>Regains focus and steps frames until that check has finished (the answer comes from another thread).</summary>
     private static void Check(GameData game)
     {
         int target = game.CompletedChecks + 1;
         EngineHost.SetFocused(false);
         EngineHost.SetFocused(true);
-        for (int i = 0; i < 5000 && game.CompletedChecks < target; i++)
-        {
-            Frames();
-            Thread.Sleep(1);
-        }
+        RealTimeWait.FramesUntil(() => game.CompletedChecks >= target);
 
         Assert.Equal(target, game.CompletedChecks);
     }

@@ -111,11 +111,7 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         using var server = new DateServer { Date = DateServer.HttpDate(DateTimeOffset.UtcNow) };
         Boot(development: false, probeAddress: server.Url);
         GameData game = Service<GameData>.Get()!;
-        for (int i = 0; i < 2000 && !game.isValidated.Value; i++)
-        {
-            Frames();
-            Thread.Sleep(1);
-        }
+        RealTimeWait.FramesUntil(() => game.isValidated.Value);
 
         Frames(60);
         Assert.True(game.isValidated.Value);

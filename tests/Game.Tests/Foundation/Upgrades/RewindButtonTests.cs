@@ -100,8 +100,26 @@ public sealed class RewindButtonTests : WorldTest
         Assert.Equal(5f, Held(ResourceType.Crystal));
     }
 
-    [Fact]
-    public void The_mine_window_layout_offers_paid_hour_and_day_rewinds_that_show_what_they_mine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_mine_window_layout_offers_paid_hour_and_day_rewinds_that_show_what_they_mine_and_no_free_ones(bool developmentBuild)
+    {
+        bool wasDevelopment = Application.IsDevelopmentBuild;
+        Application.IsDevelopmentBuild = developmentBuild;
+        try
+        {
+            ShowsOnlyPaidRewinds();
+        }
+        finally
+        {
+            Application.IsDevelopmentBuild = wasDevelopment;
+        }
+    }
+
+    private static (bool, bool, Color) Shown(RewindButton b) => (b.isEnabled, b.button!.interactable, b.costText!.color);
+
+    private void ShowsOnlyPaidRewinds()
     {
         ContentLoader.Install();
         Give(ResourceType.Crystal, 10f);
@@ -118,10 +136,18 @@ public sealed class RewindButtonTests : WorldTest
         rewinds.hourButton.button!.onClick.Invoke();
         Assert.Equal((16f, 0f), (wood.Stock, Held(ResourceType.Crystal)));
         Assert.Equal((false, Color.Red), (rewinds.dayButton.button!.interactable, rewinds.dayButton.costText!.color));
-        Assert.False(window.hourButton!.SceneObject.ActiveSelf);
-    }
 
-    private static (bool, bool, Color) Shown(RewindButton b) => (b.isEnabled, b.button!.interactable, b.costText!.color);
+        // Every other button of the layout, shown or not, mines nothing: time travel is the debug console's.
+        foreach (Button other in window.SceneObject.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (other != rewinds.hourButton.button && other != rewinds.dayButton.button && other != window.collect)
+            {
+                other.onClick.Invoke();
+            }
+        }
+
+        Assert.Equal((16f, 0f), (wood.Stock, Held(ResourceType.Crystal)));
+    }
 
     private static (string? Current, string? Key, string? WillMine) Variables(RewindButton b) =>
         (b.styleContext!.GetVariable("current_amount"), b.styleContext.GetVariable("resource_key"), b.styleContext.GetVariable("resource_will_mine"));

@@ -76,6 +76,21 @@ public sealed class AnalyticsHubTests : GameTest
         Assert.Equal(2, Prefs.GetInt(QuarrowAnalytics.CurrentDayKey));
     }
 
+    [Fact]
+    public void A_new_run_reports_under_its_own_day_not_the_last_runs()
+    {
+        Prefs.SetString(QuarrowAnalytics.StartDateKey, (Install - (3 * 86_400)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AddHub();
+        MinutePasses();
+        Assert.Equal(3, QuarrowAnalytics.CurrentDay);
+
+        EngineHost.Reset();
+        UtcClock.Use(() => DateTime.UnixEpoch.AddSeconds(now));
+        Wildmarket.Foundation.Shared.GameReports.Report("Fresh", new Dictionary<string, object?>());
+
+        Assert.Equal("0", Fake.Events[^1].Parameters.Keys.Single());
+    }
+
     private static void AddHub() => new SceneObject("Services").AddComponent<QuarrowAnalytics>();
 
     /// <summary>The play-time clock passes its first minute.</summary>

@@ -16,13 +16,10 @@ public sealed class WalletCheckoutTests : CustomerTest, IDisposable
 {
     private const string Key = "savableMoney_Checkout Place";
     private static readonly Vector3 PadAt = new(0f, 0f, 0f);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "wm-piles-" + Guid.NewGuid().ToString("N"));
+    private readonly PrefsFolder prefs;
 
-    public WalletCheckoutTests()
-    {
-        Directory.CreateDirectory(folder);
-        Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"));
-    }
+    // After the base constructor has reset the engine, which would close a store opened before it.
+    public WalletCheckoutTests() => prefs = new PrefsFolder();
 
     public static TheoryData<float, float[], float[]> Layouts() => new()
     {
@@ -228,15 +225,8 @@ public sealed class WalletCheckoutTests : CustomerTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        Prefs.Close();
+        prefs.Dispose();
         Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static float SavedTotal() => float.Parse(Prefs.GetString(Key, "0"), CultureInfo.InvariantCulture);
@@ -247,11 +237,7 @@ public sealed class WalletCheckoutTests : CustomerTest, IDisposable
     /// <summary>Quits, closes and reopens the preferences file, and starts from an empty scene (a new launch).</summary>
     private void Reopen()
     {
-        EngineHost.Quit();
-        Prefs.Close();
-        EngineHost.Reset();
-        SceneManager.CreateScene("Relaunched");
-        Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"));
+        prefs.Relaunch();
         ServiceSlots.ClearPlayerAndClock();
         Service<LevelLoader>.ClearForTests();
         Service<Wildmarket.Economy.Carrying.MarketPlayer>.ClearForTests();

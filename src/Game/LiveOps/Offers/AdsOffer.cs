@@ -1,0 +1,7 @@
+namespace Wildmarket.LiveOps.Offers;
+
+/// <summary>The kinds of reward offer.</summary>
+public enum AdsOffer
+{
+    RandomResource = 0,
+}
