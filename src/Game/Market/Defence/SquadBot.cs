@@ -3,6 +3,7 @@ using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Animation;
 using Wildmarket.Engine.Ecs;
+using Wildmarket.Engine.Effects;
 using Wildmarket.Engine.Physics;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
@@ -204,6 +205,11 @@ public sealed class SquadBot : Behaviour
         }
 
         SetActive(ps, on);
+        if (on && ps && ps.GetComponent<ParticleEffect>() is { } burst)
+        {
+            burst.Play();
+        }
+
         SetActive(help, !on);
     }
 

@@ -43,7 +43,7 @@ public sealed class DefenceCheats : Behaviour
     };
 
     /// <summary>Scene objects that get a "Go to NAME" action.</summary>
-    public List<string> goToNames = new() { "TrainingBase", "WoodMine", "Turret 1", "Soldier_1", "Soldier_2", "Survivor_02", "WaterPoint", "GunSeat_1", "Nails Production" };
+    public List<string> goToNames = new() { "TrainingBase", "WoodMine", "Turret 1", "Soldier_1", "Soldier_2", "Survivor_02", "WaterPoint", "GunSeat_1", "Nails Production", "Bridge1" };
 
     /// <summary>Survivors that get a "Heal NAME" action.</summary>
     public List<string> healNames = new() { "Survivor_01", "Survivor_02" };
@@ -93,9 +93,19 @@ public sealed class DefenceCheats : Behaviour
             return;
         }
 
-        // Into the object's own trigger when it has one (a mine's lies in front of its door).
+        // Into the object's own trigger when it has one (a mine's lies in front of its door; a world building's is
+        // its interactable zone).
         Vector3 target = found.Transform.Position;
-        SceneObject zone = found.GetComponentInChildren<MarketTurret>() is { } turret ? turret.SceneObject : found;
+        SceneObject zone = found;
+        if (found.GetComponentInChildren<MarketTurret>() is { } turret)
+        {
+            zone = turret.SceneObject;
+        }
+        else if (found.GetComponent<ABuilding>() is { } building && building.interactableZone)
+        {
+            zone = building.interactableZone!;
+        }
+
         if (zone.GetComponent<BoxCollider>() is { isTrigger: true } trigger)
         {
             target = zone.Transform.TransformPoint(trigger.center);

@@ -161,10 +161,11 @@ public sealed class UpgradeWindowTests : WorldTest
     }
 
     [Theory]
-    [InlineData(3, 10, "3/10", "Upgrade", true)]
-    [InlineData(10, 10, "10/10", "Max", false)]
-    [InlineData(3, UpgradableStatModifier.NoMaxLevel, "3", "Upgrade", true)]
-    public void An_upgrade_row_shows_its_level_next_value_and_price(int level, int maxLevel, string levelText, string button, bool priced)
+    [InlineData(3, 10, "3/10", "Upgrade", 10f, true, true)]
+    [InlineData(10, 10, "10/10", "Max", 10f, false, false)]
+    [InlineData(3, UpgradableStatModifier.NoMaxLevel, "3", "Upgrade", 10f, true, true)]
+    [InlineData(3, 10, "3/10", "Upgrade", 4f, true, false)]
+    public void An_upgrade_row_shows_its_level_next_value_and_price_and_reports_only_a_risen_level(int level, int maxLevel, string levelText, string button, float gold, bool priced, bool upgrades)
     {
         Prefs.SetInt("Row_income", level);
         var modifier = new UpgradableStatModifier("Row_income", StatType.MineIncome, l => l * 2f, _ => Price((ResourceType.Gold, 5)), StatModType.Flat, "/hour", null)
@@ -173,7 +174,7 @@ public sealed class UpgradeWindowTests : WorldTest
         };
         modifier.UpdateValue();
         UpgradableStatModifierView row = AddRow();
-        Give(ResourceType.Gold, 10);
+        Give(ResourceType.Gold, gold);
 
         row.Init(new Stat("Income", StatType.MineIncome, 0f, true), modifier);
 
@@ -182,11 +183,11 @@ public sealed class UpgradeWindowTests : WorldTest
         string next = maxLevel == level ? "MAX" : ((level + 1) * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour";
         Assert.Equal((level * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour > <color=green>" + next + "</color>", row.styleContext.GetVariable("description"));
         Assert.Equal(priced, row.costView!.text.Length > 0);
-        Assert.Equal(priced, row.upgradeButton!.interactable);
+        Assert.Equal(upgrades, row.upgradeButton!.interactable);
 
         row.upgradeButton.onClick.Invoke();
-        Assert.Equal(priced ? level + 1 : level, modifier.level.Value);
-        Assert.Equal(priced ? 1 : 0, Analytics.Events.Count(e => e.Name == UpgradableStatModifierView.UpgradeEvent));
+        Assert.Equal(upgrades ? level + 1 : level, modifier.level.Value);
+        Assert.Equal(upgrades ? 1 : 0, Analytics.Events.Count(e => e.Name == UpgradableStatModifierView.UpgradeEvent));
     }
 
     private static string Label(AWindow window) => window.styleContext!.GetComponentInChildren<Text>()!.text;
