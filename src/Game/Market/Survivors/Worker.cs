@@ -12,6 +12,7 @@ using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Texts;
+using Wildmarket.Market.Characters;
 using Wildmarket.Market.Guide;
 
 namespace Wildmarket.Market.Survivors;
@@ -33,9 +34,6 @@ public sealed class Worker : Behaviour, IMarkable
 
     /// <summary>Walking speed into the quarantine building.</summary>
     public const float WalkInSpeed = 3f;
-
-    /// <summary>A new destination is asked for only when the goal moved this far (squared), so the agent does not plan each frame.</summary>
-    private const float ReplanDistance = 0.0625f;
 
     private static readonly int SittingHash = Animator.StringToHash("Sitting");
     private static readonly int SpeedHash = Animator.StringToHash("Speed");
@@ -126,8 +124,7 @@ public sealed class Worker : Behaviour, IMarkable
     private bool dropping;
     private bool walkingIn;
     private bool settingHealing;
-    private bool hasGoal;
-    private Vector3 goal;
+    private readonly AgentGoal walk = new();
 
     /// <summary>Healed (the flag is saved).</summary>
     public bool IsHealed => saved.Value;
@@ -211,6 +208,12 @@ public sealed class Worker : Behaviour, IMarkable
 
         bool healed = saved.Value;
         SetActive(loadingParent, !healed);
+        if (healed && SceneObject.Name != "ab")
+        {
+            // A survivor healed in an earlier run follows without asking for help.
+            SetActive(helpParent, false);
+        }
+
         if (!healed)
         {
             SetBool(SittingHash, true);
@@ -456,24 +459,7 @@ public sealed class Worker : Behaviour, IMarkable
         gpsInit = true;
     }
 
-    private void GoTo(Vector3 target)
-    {
-        if (!agent || !agent.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        if (hasGoal && Vector3.DistanceSquared(goal, target) < ReplanDistance && (agent.HasPath || agent.PathPending))
-        {
-            return;
-        }
-
-        if (agent.SetDestination(target))
-        {
-            goal = target;
-            hasGoal = true;
-        }
-    }
+    private void GoTo(Vector3 target) => walk.GoTo(agent, target);
 
     private void Deploy()
     {
@@ -527,7 +513,8 @@ public sealed class Worker : Behaviour, IMarkable
 
     private void SavePosition()
     {
-        if (!removed && !destroy.Value)
+        // Mid-drop it would be kept in the air; the drop comes again at the next start anyway.
+        if (!removed && !dropping && !destroy.Value)
         {
             savedPosition.Value = Transform.Position;
         }

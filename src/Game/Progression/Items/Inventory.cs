@@ -396,9 +396,10 @@ public sealed class Inventory : Asset
             {
                 Identify(item, list);
             }
-            catch (Exception e) when (e is KeyNotFoundException or ArgumentException or InvalidOperationException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                saved.Keep(piece, place, "it does not set up: " + e.Message);
+                // Kept, not dropped: the items after it still load, and the next save writes this piece back as it was.
+                saved.Keep(piece, place, "it does not set up: " + e.GetType().Name + ": " + e.Message);
                 continue;
             }
 

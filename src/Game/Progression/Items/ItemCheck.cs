@@ -18,6 +18,23 @@ internal static class ItemCheck
             return "configuration kind " + (int)item.configType + " is outside the kinds";
         }
 
+        // Rings and tools build their stats from the stored ones; other kinds never read them.
+        if (item is Ring or Tool)
+        {
+            if (item.wrappers is null)
+            {
+                return "its stat list is null";
+            }
+
+            for (int i = 0; i < item.wrappers.Count; i++)
+            {
+                if (item.wrappers[i] is null)
+                {
+                    return "stat " + (i + 1) + " of its stat list is null";
+                }
+            }
+        }
+
         switch (item)
         {
             case Tool tool:

@@ -8,6 +8,7 @@ using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Saves;
+using Wildmarket.Market.Bots;
 
 namespace Wildmarket.Windows.Focus;
 
@@ -18,7 +19,7 @@ namespace Wildmarket.Windows.Focus;
 /// 5 s after the start (or at the first focus) and again whenever a scene loads, so a swapped-in content
 /// scene's buildings are followed too.
 /// </summary>
-public sealed class CameraFocus : Behaviour
+public sealed class CameraFocus : Behaviour, ICameraFocus
 {
     public const string BotShopCountKey = "BotShopcameraFocusOnce";
 
@@ -79,6 +80,18 @@ public sealed class CameraFocus : Behaviour
         Begin(target, speedCoef);
     }
 
+    /// <summary>Uses up one hire hint (the hire points pan to the quarantine building while any are left).</summary>
+    public bool TakeHireHint()
+    {
+        if (cameraFocusBotshopCount.Value <= 0)
+        {
+            return false;
+        }
+
+        cameraFocusBotshopCount.Value--;
+        return true;
+    }
+
     /// <summary>Finds the joystick and binds the rules (once; later scene loads rebind).</summary>
     public void Init()
     {
@@ -129,6 +142,7 @@ public sealed class CameraFocus : Behaviour
     protected override void Awake()
     {
         Service<CameraFocus>.Set(this);
+        Service<ICameraFocus>.Set(this);
         cameraFocusBotshopCount = new SavableInt(BotShopCountKey, 1);
         if (!(speed > 0f))
         {

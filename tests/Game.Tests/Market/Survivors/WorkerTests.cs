@@ -84,6 +84,7 @@ public sealed class WorkerTests : SurvivorsTest
     public void A_healed_survivor_follows_and_within_ten_metres_of_a_built_quarantine_walks_in_and_becomes_a_worker()
     {
         AddMarket(Seat + new Vector3(1f, 0f, 0f), quarantineBuilt: true);
+        new SceneObject("Clock").AddComponent<Wildmarket.Economy.PlayTime.IncomeHelper>();
         Building carantine = Quarantine.building!;
         Worker worker = AddSurvivor("Survivor_01", Seat, carantine, markerOn: true);
         Frames(200, 0.02f);
@@ -95,6 +96,7 @@ public sealed class WorkerTests : SurvivorsTest
         Assert.True(EngineHost.RunUntil(() => !worker, 60 * 20));
 
         Assert.Equal(1f, Wallet[ResourceType.Worker]);
+        Assert.Equal(new[] { "CarantineAddWorker|1|total_1" }, ReplayKeys("Worker"));
         Assert.True(Prefs.HasKey("(-14.0, 0.0, 15.0)_workerDestroy"));
         Assert.Empty(Holder.workersList);
         Assert.Null(Arrow.target);
@@ -162,6 +164,7 @@ public sealed class WorkerTests : SurvivorsTest
         Assert.False(again);
         Assert.Empty(Holder.workersList);
         Assert.True(back.IsHealed);
+        Assert.False(back.helpParent!.SceneObject.ActiveSelf);
         Assert.Equal(12f, back.Transform.Position.X, 0);
         Assert.Equal(40f, back.Transform.Position.Z, 0);
         Frames(120);
@@ -169,15 +172,9 @@ public sealed class WorkerTests : SurvivorsTest
     }
 
     [Fact]
-    public void A_parachute_survivor_drops_when_the_player_comes_within_its_range()
+    public void A_parachute_survivor_drops_when_the_player_comes_within_its_range_and_again_at_each_start_until_delivered()
     {
-        AddMarket(new Vector3(62f, 0f, 60f), quarantineBuilt: false);
-        Worker worker = AddSurvivor("Survivor_05", new Vector3(62f, 0f, 30f));
-        worker.deployRequired = true;
-        worker.instantDeploy = false;
-        worker.startDeployRange = 400f;
-        worker.deployHeight = 15f;
-        worker.deployTime = 3f;
+        Worker worker = Dropping();
         Frames(10);
         Assert.False(worker.IsDropping);
 
@@ -189,5 +186,26 @@ public sealed class WorkerTests : SurvivorsTest
         Assert.False(worker.IsDropping);
         Assert.Equal(0f, worker.Transform.Position.Y, 2);
         Assert.True(worker.agent!.Enabled);
+        EngineHost.SetPaused(true);
+        EngineHost.SetPaused(false);
+        Restart();
+
+        worker = Dropping();
+        ThePlayer.Transform.Position = new Vector3(62f, 0f, 45f);
+        Frames(2);
+        Assert.True(worker.IsDropping);
+    }
+
+    /// <summary>Survivor_05 in zone 0, due to drop once the player is within 20 m; the player 30 m away.</summary>
+    private Worker Dropping()
+    {
+        AddMarket(new Vector3(62f, 0f, 60f), quarantineBuilt: false);
+        Worker worker = AddSurvivor("Survivor_05", new Vector3(62f, 0f, 30f));
+        worker.deployRequired = true;
+        worker.instantDeploy = false;
+        worker.startDeployRange = 400f;
+        worker.deployHeight = 15f;
+        worker.deployTime = 3f;
+        return worker;
     }
 }

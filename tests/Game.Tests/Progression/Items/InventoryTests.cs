@@ -214,14 +214,16 @@ public sealed class InventoryTests : ItemsTest
         Assert.Equal(1, writes);
     }
 
-    [Fact]
-    public void A_reopened_store_holds_an_upgrade_a_removal_and_a_wear_of_one_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the process dies after the frame: only what the frame committed is in the files
+    public void A_reopened_store_holds_an_upgrade_a_removal_and_a_wear_of_one_frame(bool killed)
     {
         string folder = Path.Combine(Path.GetTempPath(), "wildmarket-inventory-" + Guid.NewGuid().ToString("N"));
-        string file = Path.Combine(folder, "prefs.db");
+        string copy = folder + "-after-kill";
         try
         {
-            Prefs.OpenSqlite(file);
+            Prefs.OpenSqlite(Path.Combine(folder, "prefs.db"));
             AddWindow();
             Inventory.OnStart();
             EquipableItem sword = Gear(ItemType.Weapon);
@@ -235,24 +237,65 @@ public sealed class InventoryTests : ItemsTest
             Inventory.Unequip(boots);
             Wallet.Add(Costs.Parse("MoonEssence:100,Gold:1000"), "test");
             Frames(1);
+            string essence = Prefs.GetString("MoonEssence");
 
             sword.TryUpgrade(Wallet);
             Inventory.Remove(helmet, Inventory.eItems);
             Inventory.Equip(boots);
             Frames(1);
+            string reopened = Path.Combine(folder, "prefs.db");
+            if (killed)
+            {
+                // The store is never closed: a copy of its files is what a killed process leaves.
+                Directory.CreateDirectory(copy);
+                foreach (string file in Directory.GetFiles(folder))
+                {
+                    File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+                }
+
+                reopened = Path.Combine(copy, "prefs.db");
+            }
+
             Prefs.Close();
 
-            Prefs.OpenSqlite(file);
+            Prefs.OpenSqlite(reopened);
             Inventory = NewInventory(Config);
             Inventory.OnStart();
             Assert.Equal(new[] { (ItemType.Weapon, 2, true), (ItemType.Boots, 1, true) }, Inventory.eItems.Select(i => (i.itemType, i.level, i.isEquiped)));
-            Assert.True(Prefs.GetFloat("MoonEssence") < 100f);
+            Assert.Equal(("100", "99"), (essence, Prefs.GetString("MoonEssence")));
         }
         finally
         {
             Prefs.Close();
-            Directory.Delete(folder, recursive: true);
+            foreach (string dir in new[] { folder, copy })
+            {
+                if (Directory.Exists(dir))
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+            }
         }
+    }
+
+    [Fact]
+    public void A_saved_item_that_fails_to_set_up_is_kept_and_the_items_after_it_still_load()
+    {
+        // A configuration fault: a class-stat template of fire weapons is missing.
+        Config.attributesConfig.attributes[ItemType.Weapon].stats[ItemClassType.Fire].statModifiers.Add(null!);
+        string fire = Gear(ItemType.Weapon, Rarity.Rare, 1, ItemClassType.Fire).ToString();
+        string boots = Gear(ItemType.Boots).ToString();
+        string sword = Gear(ItemType.Weapon).ToString();
+        Prefs.SetString(Inventory.EQUIPABLES, fire + "/" + boots + "/" + sword);
+
+        Inventory.OnStart();
+        Inventory.Save();
+
+        Assert.Equal(new[] { ItemType.Boots, ItemType.Weapon }, Inventory.eItems.Select(i => i.itemType));
+        (LogLevel level, string text) = Assert.Single(Logged);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("'" + Inventory.EQUIPABLES + "', piece 1: it does not set up", text, StringComparison.Ordinal);
+        Assert.EndsWith("/" + fire, Prefs.GetString(Inventory.EQUIPABLES), StringComparison.Ordinal);
+        Assert.Equal(3, Prefs.GetString(Inventory.EQUIPABLES).Split('/').Length);
     }
 
     [Fact]
@@ -305,6 +348,9 @@ public sealed class InventoryTests : ItemsTest
         { Inventory.RINGS, "[1,2]", "is not item JSON" },
         { Inventory.CHESTS, "null", "it is not an item" },
         { Inventory.CHESTS, "{\"configType\":9,\"id\":7}", "chest id 7 is not a chest of the configuration" },
+        { Inventory.RINGS, "{\"wrappers\":null}", "its stat list is null" },
+        { Inventory.RINGS, "{\"wrappers\":[{\"statType\":0},null]}", "stat 2 of its stat list is null" },
+        { Inventory.TOOLS, "{\"configType\":7,\"tier\":1,\"wrappers\":[null]}", "stat 1 of its stat list is null" },
     };
 
     [Theory]
