@@ -58,7 +58,8 @@ public static class MarkersCore
     /// Slides a marker centre placed on the border (see <see cref="GetArrowIndicatorPositionAndAngle"/>) along
     /// that border to the nearest spot where a marker of half size <paramref name="half"/> touches none of
     /// <paramref name="widgets"/> (pixels, same space as the centre). On a corner it takes the shorter of the two
-    /// borders' slides; it stays where it is when its border has no free spot.
+    /// borders' slides. When its border has no free spot it rounds the nearer corner onto the next border and
+    /// slides along that; with no free spot there either it stays where it is.
     /// </summary>
     public static Vector3 KeepClear(Vector3 placed, Vector2 half, ReadOnlySpan<Rect> widgets, Vector3 centre, Vector3 bounds)
     {
@@ -82,10 +83,23 @@ public static class MarkersCore
         if (horizontal && FreeAlong(placed.X, placed.Y, half.X, half.Y, widgets, centre.X - bounds.X, centre.X + bounds.X, alongY: false, out float x)
             && MathF.Abs(x - placed.X) < bestShift)
         {
+            bestShift = MathF.Abs(x - placed.X);
             best = placed with { X = x };
         }
 
-        return best;
+        if (bestShift < float.MaxValue || vertical == horizontal)
+        {
+            return best;
+        }
+
+        if (vertical)
+        {
+            Vector3 corner = placed with { Y = centre.Y + (placed.Y >= centre.Y ? bounds.Y : -bounds.Y) };
+            return FreeAlong(corner.X, corner.Y, half.X, half.Y, widgets, centre.X - bounds.X, centre.X + bounds.X, alongY: false, out float along) ? corner with { X = along } : placed;
+        }
+
+        Vector3 side = placed with { X = centre.X + (placed.X >= centre.X ? bounds.X : -bounds.X) };
+        return FreeAlong(side.Y, side.X, half.Y, half.X, widgets, centre.Y - bounds.Y, centre.Y + bounds.Y, alongY: true, out float up) ? side with { Y = up } : placed;
     }
 
     private static bool Blocked(float x, float y, Vector2 half, ReadOnlySpan<Rect> widgets)

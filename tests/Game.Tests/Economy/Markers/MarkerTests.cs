@@ -57,7 +57,9 @@ public sealed class MarkerTests : MarketTest
         { "top border: slides sideways", new Vector2(300f, 680f), new[] { Rect.MinMax(250f, 620f, 400f, 720f) }, new Vector2(210f, 680f) },
         { "top-left corner: the shorter slide, along the top", new Vector2(40f, 680f), new[] { Rect.MinMax(0f, 500f, 60f, 720f) }, new Vector2(100f, 680f) },
         { "an end off the border is not taken", new Vector2(1240f, 100f), new[] { Rect.MinMax(1100f, 0f, 1280f, 150f) }, new Vector2(1240f, 190f) },
-        { "a border blocked end to end: it stays", new Vector2(40f, 300f), new[] { Rect.MinMax(0f, 0f, 100f, 720f) }, new Vector2(40f, 300f) },
+        { "a border blocked end to end: round the nearer corner and along the next", new Vector2(40f, 300f), new[] { Rect.MinMax(0f, 0f, 100f, 720f) }, new Vector2(140f, 40f) },
+        { "the top blocked end to end: round the right corner and down", new Vector2(900f, 680f), new[] { Rect.MinMax(0f, 620f, 1280f, 720f), Rect.MinMax(1200f, 400f, 1280f, 620f) }, new Vector2(1240f, 360f) },
+        { "both borders at a corner blocked: it stays", new Vector2(40f, 300f), new[] { Rect.MinMax(0f, 0f, 100f, 720f), Rect.MinMax(0f, 0f, 1280f, 100f) }, new Vector2(40f, 300f) },
     };
 
     [Theory]

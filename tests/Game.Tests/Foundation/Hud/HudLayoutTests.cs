@@ -102,16 +102,22 @@ public sealed class HudLayoutTests : MainSceneTest
         Camera camera = Camera.Main!;
         Transform eye = camera.Transform;
         var markers = new List<Marker>();
-        for (int degrees = 0; degrees < 360; degrees += 5)
+        // Near places get full-size markers, far ones shrunk ones.
+        foreach (float away in new[] { 30f, 400f })
         {
-            float a = degrees * MathF.PI / 180f;
-            var place = new SceneObject("Place" + degrees);
-            place.Transform.Position = eye.Position + (20f * eye.Forward) + (400f * ((MathF.Cos(a) * eye.Right) + (MathF.Sin(a) * eye.Up)));
-            markers.Add(manager.GetMarker(place.AddComponent<PlaceBehaviour>(), place.Transform, MarkerType.Common)!);
+            for (int degrees = 0; degrees < 360; degrees += 5)
+            {
+                float a = degrees * MathF.PI / 180f;
+                var place = new SceneObject("Place" + degrees + "at" + away);
+                place.Transform.Position = eye.Position + (20f * eye.Forward) + (away * ((MathF.Cos(a) * eye.Right) + (MathF.Sin(a) * eye.Up)));
+                markers.Add(manager.GetMarker(place.AddComponent<PlaceBehaviour>(), place.Transform, MarkerType.Common)!);
+            }
         }
 
         manager.Process(0f);
+        Assert.Contains(markers, m => m.Transform.LocalScale.X > 0.95f);
         float scale = hud.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
+
         // The goal notice passes over for a few seconds, above the markers.
         List<(string Name, Rect Rect)> placed = Widgets(hud).FindAll(w => w.Name != "GoalNotice");
         foreach (Marker marker in markers)
