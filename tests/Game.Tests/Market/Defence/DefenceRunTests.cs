@@ -16,6 +16,7 @@ using Wildmarket.Foundation.Stats;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Market.Defence;
 using Wildmarket.Market.TrainingBases;
+using Wildmarket.Progression.Pets;
 using Wildmarket.Windows.Cheats;
 using Wildmarket.Windows.Upgrades;
 
@@ -90,6 +91,8 @@ public sealed class DefenceRunTests : GameTest, IDisposable
         Run("Go to Soldier_1");
         Bot soldier = SceneManager.FindObject("Soldier_1")!.GetComponent<Bot>()!;
         Assert.True(EngineHost.RunUntil(() => soldier.GetComponent<SquadBot>()!.isFree, 400), "the soldier was not healed");
+        // The fox, which would keep up with this warp, is sent off: its bites are no part of the counts below.
+        SceneManager.FindComponent<Mate>()!.SceneObject.SetActive(false);
         player.navMeshAgent!.Warp(new Vector3(27f, 0f, -4f));
         Assert.True(EngineHost.RunUntil(() => Fired(soldier.weapon!), 1800), "the soldier did not shoot");
         Run("Go to Turret 1");
