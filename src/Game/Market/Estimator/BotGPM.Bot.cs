@@ -2,6 +2,7 @@ using Wildmarket.Combat.Enemies;
 using Wildmarket.Economy.Mines;
 using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
+using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
@@ -21,6 +22,9 @@ namespace Wildmarket.Market.Estimator;
 public sealed partial class BotGPM
 {
     public const string BotSource = "BotGPM";
+
+    /// <summary>The development action that logs the item attribute configuration.</summary>
+    public const string LogAttributesAction = "Log item attributes";
 
     /// <summary>Seconds of bot play between two rows.</summary>
     public const float RowPeriod = 600f;
@@ -103,6 +107,7 @@ public sealed partial class BotGPM
     private float woodGPM, woodMaxGPM, woodMineGPM;
     private bool botStarted;
     private bool warnedNoWallet;
+    private bool registeredActions;
 
     /// <summary>One bot step of <paramref name="deltaTime"/> real seconds.</summary>
     public void BotStep(float deltaTime)
@@ -195,6 +200,45 @@ public sealed partial class BotGPM
         {
             miningString.Add(pair.Key + " = " + One(pair.Value));
         }
+    }
+
+    /// <summary>
+    /// The item attribute configuration as text: per gear kind its default stat modifier, then per element
+    /// class each configured stat modifier, with stat kind, modifier kind and suffix.
+    /// </summary>
+    public static string ItemAttributesText(ItemConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var text = new System.Text.StringBuilder();
+        AttributesConfig attributes = config.attributesConfig;
+        for (int t = 0; t < GearTypes.Length; t++)
+        {
+            ItemType type = GearTypes[t];
+            text.Append(type).Append(": default ");
+            AppendModifier(text, attributes.defaultStats.TryGetValue(type, out StatModifier? main) ? main : null);
+            text.Append('\n');
+            if (!attributes.attributes.TryGetValue(type, out ItemClassNode? node) || node is null)
+            {
+                continue;
+            }
+
+            foreach (KeyValuePair<ItemClassType, StatList> entry in node.stats)
+            {
+                if (entry.Value is null)
+                {
+                    continue;
+                }
+
+                foreach (StatModifier modifier in entry.Value.statModifiers)
+                {
+                    text.Append(type).Append(' ').Append(entry.Key).Append(": ");
+                    AppendModifier(text, modifier);
+                    text.Append('\n');
+                }
+            }
+        }
+
+        return text.ToString();
     }
 
     /// <summary>A gear item of the rarity: a random kind, level 1, no class when Common, else a random class; taken into the inventory.</summary>
@@ -367,6 +411,17 @@ public sealed partial class BotGPM
         {
             BotStep(Time.DeltaTime);
         }
+    }
+
+    private static void AppendModifier(System.Text.StringBuilder text, StatModifier? modifier)
+    {
+        if (modifier is null)
+        {
+            text.Append("none");
+            return;
+        }
+
+        text.Append(modifier.statType).Append(' ').Append(modifier.type).Append(" suffix '").Append(modifier.suffix).Append('\'');
     }
 
     private static float Power(EquipableItem item) => ((int)item.rarity * 1000f) + item.level;
@@ -686,6 +741,39 @@ public sealed partial class BotGPM
     }
 
     private float Total(ResourceType kind) => botTotalMining.TryGetValue(kind, out float sum) ? sum : 0f;
+
+    private void RegisterBotActions()
+    {
+        if (Application.IsDevelopmentBuild && instance == this)
+        {
+            DebugConsole.RegisterAction(LogAttributesAction, LogItemAttributes);
+            registeredActions = true;
+        }
+    }
+
+    private void UnregisterBotActions()
+    {
+        if (registeredActions)
+        {
+            DebugConsole.Unregister(LogAttributesAction);
+            registeredActions = false;
+        }
+    }
+
+    private void LogItemAttributes()
+    {
+        ItemConfig? config = BotInventory()?.itemConfig;
+        if (config is null)
+        {
+            Log.Warning("Auto-play bot: no inventory item configuration to log", this);
+            return;
+        }
+
+        foreach (string line in ItemAttributesText(config).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Log.Info("Item attributes: " + line, this);
+        }
+    }
 
     private void LookUpBot()
     {

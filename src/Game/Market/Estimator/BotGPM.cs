@@ -274,6 +274,8 @@ public sealed partial class BotGPM : Behaviour
         {
             Init();
         }
+
+        RegisterBotActions();
     }
 
     protected override void OnDestroy()
@@ -293,6 +295,8 @@ public sealed partial class BotGPM : Behaviour
         {
             instance = null;
         }
+
+        UnregisterBotActions();
     }
 
     private static int MaxKind()

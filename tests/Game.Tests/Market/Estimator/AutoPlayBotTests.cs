@@ -255,6 +255,21 @@ public sealed class AutoPlayBotTests : ItemsTest
         Assert.Equal(6, bot.botMedals);
     }
 
+    [Fact]
+    public void The_attribute_log_lists_each_gear_kind_default_and_each_class_modifier()
+    {
+        Assert.Equal(
+            "Weapon: default Attack Flat suffix ''\n" +
+            "Weapon Fire: Crit Flat suffix '%'\n" +
+            "Weapon Fire: CritMult Flat suffix ''\n" +
+            "Armor: default Health Flat suffix ''\n" +
+            "Helmet: default none\n" +
+            "Wear: default none\n" +
+            "Gloves: default none\n" +
+            "Boots: default Speed Flat suffix ''\n",
+            BotGPM.ItemAttributesText(Config));
+    }
+
     private BotGPM Bot()
     {
         var go = new SceneObject("Player");
