@@ -1,5 +1,6 @@
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Windows.Shops;
 using Wildmarket.Windows.Smithy;
 
 namespace Wildmarket.Market.Estimator;
@@ -29,6 +30,12 @@ public sealed class WorldBotShops : IBotShops
         if (smith && smith.craftChainTries is not null)
         {
             smith.craftChainTries.Value = 0;
+        }
+
+        JewelryWindow? jewelry = Service<JewelryWindow>.Get();
+        if (jewelry)
+        {
+            jewelry.RefreshView();
         }
     }
 
