@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -7,6 +9,11 @@ namespace Wildmarket.Engine;
 /// <summary>Deep copies for Instantiate: a scene object hierarchy with references inside it remapped, or an asset.</summary>
 internal static class Cloner
 {
+    private static readonly ConcurrentDictionary<Type, bool> PlainStructs = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<EngineObject, EngineObject>>> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+    private static readonly MethodInfo CloneValueMethod = typeof(Cloner).GetMethod(nameof(CloneValue))!;
+
     public static SceneObject CloneHierarchy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -114,7 +121,8 @@ internal static class Cloner
 
         if (type.IsValueType)
         {
-            if (SerializedFields.Of(type).Length == 0)
+            // The boxed value is already a copy; only structs holding references or unauthored fields need a field copy.
+            if (SerializedFields.Of(type).Length == 0 || IsPlainStruct(type))
             {
                 return value;
             }
@@ -139,20 +147,80 @@ internal static class Cloner
         return value;
     }
 
+    /// <summary>A struct of authored value fields only (vectors, colours): copying it bit for bit is the field copy.</summary>
+    private static bool IsPlainStruct(Type type) => PlainStructs.GetOrAdd(type, static t =>
+    {
+        FieldInfo[] all = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (all.Length != SerializedFields.Of(t).Length)
+        {
+            return false;
+        }
+
+        foreach (FieldInfo f in all)
+        {
+            Type ft = f.FieldType;
+            if (!(ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && ft != t && IsPlainStruct(ft))))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    });
+
     private static void CopyRecord(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
+        if (!from.GetType().IsValueType)
+        {
+            Copier(from.GetType())(from, to, map);
+            return;
+        }
+
         foreach (FieldInfo f in SerializedFields.Of(from.GetType()))
         {
             f.SetValue(to, CloneValue(f.GetValue(from), map));
         }
     }
 
+    /// <summary>
+    /// The authored-field copy of a class, compiled once per type: values, texts and plain structs are assigned
+    /// as they are; everything else goes through <see cref="CloneValue"/> (deep copies, remapped references).
+    /// </summary>
+    private static Action<object, object, Dictionary<EngineObject, EngineObject>> Copier(Type type) => Copiers.GetOrAdd(type, static t =>
+    {
+        ParameterExpression from = Expression.Parameter(typeof(object), "from");
+        ParameterExpression to = Expression.Parameter(typeof(object), "to");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        ParameterExpression source = Expression.Variable(t, "source");
+        ParameterExpression target = Expression.Variable(t, "target");
+        var body = new List<Expression> { Expression.Assign(source, Expression.Convert(from, t)), Expression.Assign(target, Expression.Convert(to, t)) };
+        foreach (FieldInfo f in SerializedFields.Of(t))
+        {
+            Type ft = f.FieldType;
+            Expression value = Expression.Field(source, f);
+            if (!(ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(decimal) || (ft.IsValueType && IsPlainStruct(ft))))
+            {
+                value = Expression.Convert(Expression.Call(CloneValueMethod, Expression.Convert(value, typeof(object)), map), ft);
+            }
+
+            body.Add(Expression.Assign(Expression.Field(target, f), value));
+        }
+
+        return Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(Expression.Block(new[] { source, target }, body), from, to, map).Compile();
+    });
+
+    /// <summary>A new instance of the type by its parameterless constructor (public or not), compiled once per type.</summary>
+    private static Func<object> Factory(Type type) => Factories.GetOrAdd(type, static t =>
+    {
+        ConstructorInfo? ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return ctor is null
+            ? () => Activator.CreateInstance(t, nonPublic: true)!
+            : Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+    });
+
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (FieldInfo f in SerializedFields.Of(from.GetType()))
-        {
-            f.SetValue(to, CloneValue(f.GetValue(from), map));
-        }
+        Copier(from.GetType())(from, to, map);
 
         if (from is Behaviour b && to is Behaviour tb)
         {
@@ -185,7 +253,7 @@ internal static class Cloner
                 continue;
             }
 
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = (Component)Factory(c.GetType())();
             copy.Attach(clone);
             clone.AddRawComponent(copy);
             map[c] = copy;

@@ -355,6 +355,23 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Turns the object about a world axis through a world point by degrees (right-handed: seen from the axis'
+    /// tip, positive is counter-clockwise): its position swings around the point and its rotation turns with it.
+    /// A zero axis turns nothing.
+    /// </summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * MathX.Deg2Rad);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = Quaternion.Normalize(q * Rotation);
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

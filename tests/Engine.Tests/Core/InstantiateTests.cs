@@ -113,6 +113,27 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
+    public void Clone_copies_authored_fields_of_base_classes_and_structs_deeply_and_leaves_the_others_at_their_defaults()
+    {
+        var go = new SceneObject("Root");
+        DerivedHolder h = go.AddComponent<DerivedHolder>();
+        h.SetHidden(5);
+        h.plain = new Plain { a = 3, at = new Vector2(1, 2) };
+        h.listed = new Listed { values = new List<int> { 4 } };
+        h.scratch = 9;
+        h.colour = new Color(0.5f, 0.25f, 0f, 1f);
+
+        DerivedHolder clone = EngineObject.Instantiate(h);
+
+        Assert.Equal(5, clone.Hidden);
+        Assert.Equal(new Plain { a = 3, at = new Vector2(1, 2) }, clone.plain);
+        Assert.Equal(new[] { 4 }, clone.listed.values);
+        Assert.NotSame(h.listed.values, clone.listed.values);
+        Assert.Equal(0, clone.scratch);
+        Assert.Equal(h.colour, clone.colour);
+    }
+
+    [Fact]
     public void Instantiate_of_destroyed_object_is_refused()
     {
         var go = new SceneObject("x");
@@ -139,6 +160,37 @@ public sealed class InstantiateTests : EngineTest
     public sealed class KeyedMap : Dictionary<string, int>
     {
         public List<string> keyData = new();
+    }
+
+    public struct Plain
+    {
+        public int a;
+        public Vector2 at;
+    }
+
+    public struct Listed
+    {
+        public List<int> values;
+    }
+
+    private class HolderBase : Behaviour
+    {
+        [Serialize]
+        private int hidden;
+
+        public int Hidden => hidden;
+
+        public void SetHidden(int value) => hidden = value;
+    }
+
+    private sealed class DerivedHolder : HolderBase
+    {
+        public Plain plain;
+        public Listed listed;
+        public Color colour;
+
+        [DontSerialize]
+        public int scratch;
     }
 
     private sealed class MapHolder : Behaviour

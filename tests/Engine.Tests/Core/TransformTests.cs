@@ -16,6 +16,24 @@ public sealed class TransformTests : EngineTest
         Assert.True(MathX.Angle(MathX.Euler(x, y, z), MathX.Euler(back)) < 0.01f, back.ToString());
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f, 90f, 2f, 2f, 0f, 90f)]
+    [InlineData(0f, 0f, -1f, 90f, 2f, 0f, 0f, 270f)]
+    [InlineData(0f, 0f, -1f, 450f, 2f, 0f, 0f, 270f)]
+    [InlineData(0f, 0f, 1f, 0f, 3f, 1f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 90f, 3f, 1f, 0f, 0f)]
+    public void Rotate_around_swings_the_position_about_the_point_and_turns_the_rotation_with_it(
+        float ax, float ay, float az, float angle, float x, float y, float z, float eulerZ)
+    {
+        var go = new SceneObject("Piece");
+        go.Transform.Position = new Vector3(3f, 1f, 0f);
+
+        go.Transform.RotateAround(new Vector3(2f, 1f, 0f), new Vector3(ax, ay, az), angle);
+
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), go.Transform.Position) < 1e-4f, go.Transform.Position.ToString());
+        Assert.True(MathX.Angle(MathX.Euler(0f, 0f, eulerZ), go.Transform.Rotation) < 0.01f, go.Transform.EulerAngles.ToString());
+    }
+
     [Fact]
     public void Yaw_of_90_turns_forward_to_right_and_pitch_down_looks_down()
     {
