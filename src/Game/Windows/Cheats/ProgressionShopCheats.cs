@@ -1,23 +1,30 @@
 using Wildmarket.Economy.MarketBuildings;
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Progression.Medals;
+using Wildmarket.Progression.Skins;
 
 namespace Wildmarket.Windows.Cheats;
 
 /// <summary>
 /// Development-build actions of the medals, tool and skins shops, for looking at them and for scripted runs:
-/// "Build progression shops" ("ToolShop" and "Medals"), "Open medals", "Medal tab bronze" / silver / gold,
-/// "Buy medal" (the shown tier's button).
+/// "Build progression shops" (the market buildings "ToolShop" and "Medals", and "Bridge1" to "Bridge3" and
+/// "SkinsShop" as far as the wallet pays), "Open medals", "Medal tab bronze" / silver / gold, "Buy medal" (the
+/// shown tier's button), "Open skins", "Next skin" (selects the next card), "Press skin button".
 /// </summary>
 public sealed class ProgressionShopCheats : Behaviour
 {
     public const string BuildAction = "Build progression shops";
     public const string OpenMedalsAction = "Open medals";
     public const string BuyMedalAction = "Buy medal";
+    public const string OpenSkinsAction = "Open skins";
+    public const string NextSkinAction = "Next skin";
+    public const string PressSkinAction = "Press skin button";
 
     private static readonly string[] Buildings = { "ToolShop", "Medals" };
+    private static readonly string[] WorldBuildings = { "Bridge1", "Bridge2", "Bridge3", "SkinsShop" };
 
     private readonly DevActions actions = new();
 
@@ -35,6 +42,9 @@ public sealed class ProgressionShopCheats : Behaviour
         actions.Add("Medal tab silver", () => Medals(w => w.silver?.onClick.Invoke()));
         actions.Add("Medal tab gold", () => Medals(w => w.gold?.onClick.Invoke()));
         actions.Add(BuyMedalAction, () => Medals(w => w.buyRandom?.onClick.Invoke()));
+        actions.Add(OpenSkinsAction, () => ItemWindowCheats.Request(WindowType.SkinsShop, WindowMode.Single));
+        actions.Add(NextSkinAction, NextSkin);
+        actions.Add(PressSkinAction, () => Skins(w => w.button?.onClick.Invoke()));
     }
 
     protected override void OnDestroy() => actions.Clear();
@@ -52,8 +62,47 @@ public sealed class ProgressionShopCheats : Behaviour
         }
     }
 
+    private static void Skins(Action<SkinsShopWindow> act)
+    {
+        SkinsShopWindow? window = Service<SkinsShopWindow>.Get();
+        if (window)
+        {
+            act(window!);
+        }
+        else
+        {
+            Log.Warning("ProgressionShopCheats: no skins shop window");
+        }
+    }
+
+    private static void NextSkin() => Skins(w =>
+    {
+        int index = 0;
+        for (int i = 0; i < w.skinViews.Count; i++)
+        {
+            if (ReferenceEquals(w.skinViews[i].Value, w.currentView))
+            {
+                index = (i + 1) % w.skinViews.Count;
+            }
+        }
+
+        if (w.skinViews.Count > 0)
+        {
+            w.skinViews[index].Value.selectButton?.onClick.Invoke();
+        }
+    });
+
     private static void Build()
     {
+        foreach (string name in WorldBuildings)
+        {
+            ABuilding? building = ABuilding.Find(name);
+            if (building is not null && !building.IsBuilt && !building.TryUpgrade())
+            {
+                Log.Warning("ProgressionShopCheats: '" + name + "' cannot be built now (wallet or prerequisite)");
+            }
+        }
+
         foreach (Building building in SceneManager.FindComponents<Building>(includeInactive: true))
         {
             if (Array.IndexOf(Buildings, building.uniqueBuildingName) >= 0 && !building.IsBuilt)
