@@ -5,6 +5,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Progression.Medals;
 using Wildmarket.Progression.Skins;
+using Wildmarket.Windows.ToolShop;
 
 namespace Wildmarket.Windows.Cheats;
 
@@ -12,7 +13,8 @@ namespace Wildmarket.Windows.Cheats;
 /// Development-build actions of the medals, tool and skins shops, for looking at them and for scripted runs:
 /// "Build progression shops" (the market buildings "ToolShop" and "Medals", and "Bridge1" to "Bridge3" and
 /// "SkinsShop" as far as the wallet pays), "Open medals", "Medal tab bronze" / silver / gold, "Buy medal" (the
-/// shown tier's button), "Open skins", "Next skin" (selects the next card), "Press skin button".
+/// shown tier's button), "Open skins", "Next skin" (selects the next card), "Press skin button", "Open tools",
+/// "Tool tab axes" / pickaxes, "Buy tool" (the shown ladder's next rung).
 /// </summary>
 public sealed class ProgressionShopCheats : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class ProgressionShopCheats : Behaviour
     public const string OpenSkinsAction = "Open skins";
     public const string NextSkinAction = "Next skin";
     public const string PressSkinAction = "Press skin button";
+    public const string OpenToolsAction = "Open tools";
+    public const string BuyToolAction = "Buy tool";
 
     private static readonly string[] Buildings = { "ToolShop", "Medals" };
     private static readonly string[] WorldBuildings = { "Bridge1", "Bridge2", "Bridge3", "SkinsShop" };
@@ -45,6 +49,16 @@ public sealed class ProgressionShopCheats : Behaviour
         actions.Add(OpenSkinsAction, () => ItemWindowCheats.Request(WindowType.SkinsShop, WindowMode.Single));
         actions.Add(NextSkinAction, NextSkin);
         actions.Add(PressSkinAction, () => Skins(w => w.button?.onClick.Invoke()));
+        actions.Add(OpenToolsAction, () => ItemWindowCheats.Request(WindowType.Tools, WindowMode.Single));
+        actions.Add("Tool tab axes", () => Tools(w => w.axes?.onClick.Invoke()));
+        actions.Add("Tool tab pickaxes", () => Tools(w => w.pickaxes?.onClick.Invoke()));
+        actions.Add(BuyToolAction, () => Tools(w =>
+        {
+            if (w.views.Count > 0)
+            {
+                w.views[^1].buyButton?.onClick.Invoke();
+            }
+        }));
     }
 
     protected override void OnDestroy() => actions.Clear();
@@ -59,6 +73,19 @@ public sealed class ProgressionShopCheats : Behaviour
         else
         {
             Log.Warning("ProgressionShopCheats: no medals window");
+        }
+    }
+
+    private static void Tools(Action<ToolsWindow> act)
+    {
+        ToolsWindow? window = Service<ToolsWindow>.Get();
+        if (window)
+        {
+            act(window!);
+        }
+        else
+        {
+            Log.Warning("ProgressionShopCheats: no tools window");
         }
     }
 
