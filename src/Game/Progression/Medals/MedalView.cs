@@ -55,6 +55,9 @@ public sealed class MedalView : Behaviour
         }
     }
 
+    /// <summary>Stops following the medal (the card goes back to its window's pool).</summary>
+    public void Release() => Unbind();
+
     protected override void OnDestroy() => Unbind();
 
     private void Unbind()

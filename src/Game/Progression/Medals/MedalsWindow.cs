@@ -52,6 +52,7 @@ public sealed class MedalsWindow : AWindow
     public SavableInt goldBought = null!;
 
     private readonly List<Medal> candidates = new(9);
+    private readonly List<MedalView> pool = new(9);
     private MedalType shownTier;
     private bool started;
 
@@ -78,11 +79,15 @@ public sealed class MedalsWindow : AWindow
         ArgumentNullException.ThrowIfNull(medals);
         ArgumentNullException.ThrowIfNull(counter);
         shownTier = tier;
+
+        // The cards of the tier shown before go back to the pool (hidden, no longer following their medals).
         for (int i = 0; i < medalViews.Count; i++)
         {
             if (medalViews[i])
             {
-                Destroy(medalViews[i].SceneObject);
+                medalViews[i].Release();
+                medalViews[i].SceneObject.SetActive(false);
+                pool.Add(medalViews[i]);
             }
         }
 
@@ -105,7 +110,18 @@ public sealed class MedalsWindow : AWindow
         Transform parent = root ? root!.Transform : Transform;
         for (int i = 0; i < medals.Count; i++)
         {
-            MedalView card = Instantiate(medalView!, parent);
+            MedalView card;
+            if (pool.Count > 0)
+            {
+                card = pool[^1];
+                pool.RemoveAt(pool.Count - 1);
+                card.Transform.SetAsLastSibling();
+            }
+            else
+            {
+                card = Instantiate(medalView!, parent);
+            }
+
             card.SceneObject.SetActive(true);
             card.Init(medals[i], data, player?.playerStats?.statsData);
             medalViews.Add(card);

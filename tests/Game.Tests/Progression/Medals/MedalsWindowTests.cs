@@ -102,7 +102,13 @@ public sealed class MedalsWindowTests : PopupTest
         window.gold!.onClick.Invoke();
         Frames(1);
         Assert.Equal(9, window.medalViews.Count);
-        Assert.Equal(9, window.root!.Transform.ChildCount);
+        Assert.Equal(9, Enumerable.Range(0, window.root!.Transform.ChildCount).Count(i => window.root.Transform.GetChild(i).SceneObject.ActiveSelf));
+
+        // Back to bronze: seven cards shown, the pooled ones hidden and no longer following their medals.
+        window.bronze!.onClick.Invoke();
+        Assert.Equal(7, Enumerable.Range(0, window.root.Transform.ChildCount).Count(i => window.root.Transform.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal("Stat_Attack", window.medalViews[0].icon!.spriteName);
+        Assert.Equal(Color.Parse("#B87333"), window.medalViews[6].background!.color);
     }
 
     [Fact]
