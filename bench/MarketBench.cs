@@ -297,14 +297,14 @@ internal static class MarketBench
         return count;
     }
 
-    private static void Content()
+    internal static void Content()
     {
         ContentTypes.Register(typeof(Building).Assembly);
         ContentLoader.Install();
         Assets.Load<Asset>("ui/markers_data");
     }
 
-    private static void ClearMarketSlots()
+    internal static void ClearMarketSlots()
     {
         Service<Player>.ClearForTests();
         Service<IPlayerCharacter>.ClearForTests();
@@ -316,7 +316,7 @@ internal static class MarketBench
         Service<BuildingUpgraderUI>.ClearForTests();
     }
 
-    private static Player MakePlayer(Vector3 position)
+    internal static Player MakePlayer(Vector3 position)
     {
         var go = new SceneObject("Player") { Tag = "Player" };
         go.SetActive(false);
@@ -336,7 +336,7 @@ internal static class MarketBench
         return player;
     }
 
-    private static void MakeCamera()
+    internal static void MakeCamera()
     {
         var camera = new SceneObject("MainCamera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 13f, -5f);

@@ -6,6 +6,7 @@ using Wildmarket.Engine.Preferences;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Market.Bots;
 using Wildmarket.Market.Upgrades;
 
 namespace Wildmarket.Bench;
@@ -13,8 +14,13 @@ namespace Wildmarket.Bench;
 internal static class UpgradesWindowBench
 {
     private const int Buildings = 30;
+    private const int BotRows = 20;
 
-    /// <summary>Opening the upgrades window over 30 built market buildings (their rows were made in the frame after they were listed): every row is refreshed.</summary>
+    /// <summary>
+    /// Opening the upgrades window over 30 built market buildings (their rows were made in the frame after they
+    /// were listed) and 20 hired carriers: every building row is refreshed, the 20 bot rows and the player's row
+    /// are made and filled.
+    /// </summary>
     [Benchmark("upgrades-window-open")]
     public static void Open(BenchRunner runner)
     {
@@ -22,11 +28,18 @@ internal static class UpgradesWindowBench
         runner.MeasureOnce(
             "upgrades-window-open",
             () => window = Setup(),
-            () => window!.WindowVisible(true),
+            () =>
+            {
+                window!.WindowVisible(true);
+                if (window.botShopUI!.botViewList.Count != BotRows)
+                {
+                    throw new InvalidOperationException("upgrades-window-open: " + window.botShopUI.botViewList.Count + " bot rows");
+                }
+            },
             () => EngineHost.Reset());
     }
 
-    /// <summary>The frame after 30 built market buildings were listed: the hidden window makes their 30 rows from the template.</summary>
+    /// <summary>The frame after 30 built market buildings were listed: the hidden window makes their 30 rows from the template (the 20 bot rows were made before).</summary>
     [Benchmark("upgrades-window-rows")]
     public static void Rows(BenchRunner runner)
     {
@@ -65,13 +78,20 @@ internal static class UpgradesWindowBench
     private static UpgradesWindow Setup(int frames = 2)
     {
         SceneManager.CreateScene("Bench");
-        ContentLoader.Install();
-        var wallet = new ResourcesData();
-        ResourcesInitializer.Fill(wallet);
+        MarketBench.Content();
+        MarketBench.ClearMarketSlots();
+        Service<UpgradesWindow>.ClearForTests();
+        Service<BotShopUI>.ClearForTests();
+        Service<CarantineBulding>.ClearForTests();
+        Service<ICameraFocus>.ClearForTests();
+        ResourcesData wallet = MarketBench.MakePlayer(new System.Numerics.Vector3(0f, 0f, 60f)).resourcesData!;
         wallet.GetResource(ResourceType.Coin).ChangeAmount(1000f, "Bench");
-        Service<IPlayerCharacter>.Set(new Holder(wallet));
         Canvas canvas = UiFactory.CreateCanvas("Windows");
         UpgradesWindow window = EngineObject.Instantiate(Templates.LoadOrThrow("ui/upgrades_window"), canvas.Transform).GetComponent<UpgradesWindow>()!;
+
+        // The hired carriers' hire points first (their shelves are not built, so the buildings tab does not list them).
+        BotsBench.HireShelves(BotRows);
+        EngineHost.RunFrames(1);
         for (int i = 0; i < Buildings; i++)
         {
             string name = "Bench Production " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -87,14 +107,5 @@ internal static class UpgradesWindowBench
 
         EngineHost.RunFrames(frames);
         return window;
-    }
-
-    private sealed class Holder : IPlayerCharacter
-    {
-        public Holder(ResourcesData wallet) => Wallet = wallet;
-
-        public ResourcesData? Wallet { get; }
-
-        public System.Numerics.Vector3 Position => System.Numerics.Vector3.Zero;
     }
 }

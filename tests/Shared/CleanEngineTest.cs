@@ -5,7 +5,8 @@ namespace Wildmarket.Tests;
 /// <summary>
 /// Base of engine and game tests: a clean engine (fresh in-memory prefs and platform fakes), one empty
 /// active scene, quiet logs and captured warnings and errors, and the run's random source seeded with
-/// <see cref="TestSeed"/>, so every test rolls the same numbers on every run and in any order.
+/// <see cref="TestSeed"/>, so every test rolls the same numbers on every run and in any order. Every test starts
+/// as a release build; a test that needs development tools switches them on itself.
 /// </summary>
 public abstract class CleanEngineTest : IDisposable
 {
@@ -16,6 +17,7 @@ public abstract class CleanEngineTest : IDisposable
     {
         Log.WriteToConsole = false;
         Application.Seed = TestSeed;
+        Application.IsDevelopmentBuild = false;
         EngineHost.Reset();
         Log.MessageLogged += Capture;
         TestScene = SceneManager.CreateScene("Test");

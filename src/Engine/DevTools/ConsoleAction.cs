@@ -35,5 +35,5 @@ public sealed class ConsoleAction : ConsoleEntry
         return true;
     }
 
-    protected override string BuildDisplayText() => "> " + Name;
+    protected override string BuildDisplayText() => Owner is null ? "> " + Name : "> " + Name + " (" + Owner + ")";
 }

@@ -18,6 +18,12 @@ public abstract class ConsoleEntry
 
     public string Name { get; }
 
+    /// <summary>Who registered the entry ("Market"), or null; entries of one name but different owners are kept apart.</summary>
+    public string? Owner { get; init; }
+
+    /// <summary>The entry's unique key: "Owner/Name", or the name alone without an owner.</summary>
+    public string Key => Owner is null ? Name : Owner + "/" + Name;
+
     public ConsoleEntryKind Kind { get; }
 
     /// <summary>The current value as invariant text ("" for actions).</summary>

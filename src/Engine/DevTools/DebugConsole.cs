@@ -49,6 +49,12 @@ public static class DebugConsole
 
     public static ConsoleAction RegisterAction(string name, Action action) => Add(new ConsoleAction(name, action));
 
+    /// <summary>
+    /// Registers an action of an owner: it replaces only that owner's entry of the name, and is found by
+    /// "Owner/Name" (or by the name alone when no entry holds it as its whole key).
+    /// </summary>
+    public static ConsoleAction RegisterAction(string owner, string name, Action action) => Add(new ConsoleAction(name, action) { Owner = owner });
+
     public static ConsoleVariable<int> RegisterVariable(string name, Func<int> getter, Action<int> setter, int step = 1) =>
         Add(new ConsoleVariable<int>(name, getter, setter) { Step = step });
 
@@ -139,10 +145,10 @@ public static class DebugConsole
     private static T Add<T>(T entry)
         where T : ConsoleEntry
     {
-        int existing = IndexOf(entry.Name);
+        int existing = IndexOfKey(entry.Key);
         if (existing >= 0)
         {
-            Log.Info("console: '" + entry.Name + "' registered again; the newer entry replaces the older");
+            Log.Info("console: '" + entry.Key + "' registered again; the newer entry replaces the older");
             RemoveAt(existing);
         }
 
@@ -194,11 +200,31 @@ public static class DebugConsole
         }
     }
 
+    /// <summary>The entry whose key is the text ("Owner/Name" or an unowned name), else the first of that name.</summary>
     private static int IndexOf(string name)
     {
+        int index = IndexOfKey(name);
+        if (index >= 0)
+        {
+            return index;
+        }
+
         for (int i = 0; i < EntryList.Count; i++)
         {
             if (string.Equals(EntryList[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int IndexOfKey(string key)
+    {
+        for (int i = 0; i < EntryList.Count; i++)
+        {
+            if (string.Equals(EntryList[i].Key, key, StringComparison.Ordinal))
             {
                 return i;
             }

@@ -31,6 +31,22 @@ public sealed class DebugConsoleTests : EngineTest, IDisposable
         Assert.Equal(2, Logged.Count(l => l.Level == LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("Add resources", "world")]
+    [InlineData("Market/Add resources", "market")]
+    [InlineData("Shop/Add resources", null)]
+    public void Same_named_actions_of_different_owners_are_kept_apart_and_run_by_owner_and_name(string asked, string? ran)
+    {
+        var runs = new List<string>();
+        Console.RegisterAction("Add resources", () => runs.Add("world"));
+        Console.RegisterAction("Market", "Add resources", () => runs.Add("market"));
+        Console.RegisterAction("Market", "Add resources", () => runs.Add("market"));
+
+        Assert.Equal(new[] { "> Add resources", "> Add resources (Market)" }, Console.Actions.Select(a => a.DisplayText));
+        Assert.Equal(ran is not null, Console.Run(asked));
+        Assert.Equal(ran is null ? Array.Empty<string>() : new[] { ran }, runs);
+    }
+
     [Fact]
     public void Throwing_action_is_logged_and_the_frame_goes_on()
     {

@@ -39,6 +39,23 @@ public sealed class StyleTests : EngineTest
     }
 
     [Fact]
+    public void Applying_a_variant_again_over_unchanged_values_keeps_the_shown_string_and_a_changed_value_shows()
+    {
+        (StyleContext context, Style style, Text target, _) = Build();
+        context.SetVariable("time", "01:00");
+        style.variants.Add(new StyleVariant { name = "Default", text = "New in <time>" });
+        context.ApplyVariant("Default");
+        string shown = target.text;
+
+        context.ApplyVariant("Default");
+        Assert.Same(shown, target.text);
+
+        context.SetVariable("time", "00:59");
+        context.ApplyVariant("Default");
+        Assert.Equal("New in 00:59", target.text);
+    }
+
+    [Fact]
     public void Variables_named_like_tags_are_refused()
     {
         (StyleContext context, _, _, _) = Build();

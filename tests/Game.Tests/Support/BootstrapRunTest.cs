@@ -101,10 +101,17 @@ public abstract class BootstrapRunTest : GameTest, IDisposable
         Frames(settleFrames);
     }
 
-    /// <summary>Quits and starts again on the same folder, as a new process would.</summary>
-    protected void Relaunch()
+    /// <summary>
+    /// Quits and starts again on the same folder, as a new process would; with <paramref name="kill"/> the process
+    /// ends after its last frame's commit instead (no quit, pause or focus callback reaches the file).
+    /// </summary>
+    protected void Relaunch(bool kill = false)
     {
-        EngineHost.Quit();
+        if (!kill)
+        {
+            EngineHost.Quit();
+        }
+
         Prefs.Close();
         EngineHost.Reset();
         gameLoaded = 0;

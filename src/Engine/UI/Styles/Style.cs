@@ -66,7 +66,7 @@ public sealed class Style : Behaviour
                 }
             }
 
-            value = StylePlaceholders.Replace(value, context);
+            value = StylePlaceholders.Replace(value, context, targetText?.text);
             if (targetText is not null)
             {
                 targetText.text = value;

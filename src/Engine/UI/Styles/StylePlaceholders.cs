@@ -13,7 +13,13 @@ public static class StylePlaceholders
     [ThreadStatic]
     private static StringBuilder? builder;
 
-    public static string Replace(string? text, StyleContext? context)
+    public static string Replace(string? text, StyleContext? context) => Replace(text, context, null);
+
+    /// <summary>
+    /// As <see cref="Replace(string?, StyleContext?)"/>, but a result equal to <paramref name="current"/> (the
+    /// text shown now) is that very string, so a style applied each frame over unchanged values allocates nothing.
+    /// </summary>
+    public static string Replace(string? text, StyleContext? context, string? current)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -25,7 +31,7 @@ public static class StylePlaceholders
             return text;
         }
 
-        return Replace(text, new ContextValues(context));
+        return Replace(text, new ContextValues(context), current);
     }
 
     /// <summary>
@@ -33,6 +39,10 @@ public static class StylePlaceholders
     /// value by nothing); the text itself when nothing was replaced.
     /// </summary>
     public static string Replace<TValues>(string? text, TValues values)
+        where TValues : IPlaceholderValues => Replace(text, values, null);
+
+    /// <summary>As <see cref="Replace{TValues}(string?, TValues)"/>; a result equal to <paramref name="current"/> is that string.</summary>
+    public static string Replace<TValues>(string? text, TValues values, string? current)
         where TValues : IPlaceholderValues
     {
         if (string.IsNullOrEmpty(text))
@@ -76,7 +86,12 @@ public static class StylePlaceholders
             pos = lt + 1;
         }
 
-        return replaced ? sb.ToString() : text;
+        if (!replaced)
+        {
+            return text;
+        }
+
+        return current is not null && sb.Equals(current.AsSpan()) ? current : sb.ToString();
     }
 
     /// <summary>A context's variables; an empty name is never one.</summary>

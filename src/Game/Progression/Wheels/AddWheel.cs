@@ -6,6 +6,7 @@ using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Market.Estimator;
+using Wildmarket.Progression.ItemViews;
 
 namespace Wildmarket.Progression.Wheels;
 
@@ -84,10 +85,19 @@ public sealed class AddWheel : AWheel
     protected override void Fill(int index, WheelPieceView view)
     {
         AddWheelPiece piece = wheelPieces[index];
+        string amount = piece.amountRes.Format();
         if (view.text)
         {
-            view.text!.text = piece.amountRes.Format();
+            view.text!.text = amount;
         }
+
+        // The piece's text style shows "<name>": the amount, also when a window applies its styles again.
+        if (view.styleContext)
+        {
+            view.styleContext!.SetVariable("name", amount);
+        }
+
+        ViewStyle.ApplyDefault(view.styleContext, view.style);
 
         if (view.icon)
         {

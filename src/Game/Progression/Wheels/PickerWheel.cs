@@ -15,7 +15,7 @@ namespace Wildmarket.Progression.Wheels;
 /// that rarity (<see cref="onWheel"/>) and starts the next chain at Common. The whole chain is drawn when the
 /// spin starts, so its result is known at once; the wheel then plays those end angles.
 /// </summary>
-public sealed class PickerWheel : AWheel
+public sealed class PickerWheel : AWheel, IContentChecked
 {
     public const string ReportEvent = "PlayerBehaviour";
     public const string ReportKey = "SpinWheel";
@@ -40,6 +40,7 @@ public sealed class PickerWheel : AWheel
     public List<float> plannedAngles = new();
 
     private int step;
+    private bool planned;
     private ItemType plannedType;
     private Rarity plannedRarity;
     private Action? onStep;
@@ -60,6 +61,13 @@ public sealed class PickerWheel : AWheel
         }
 
         return MathF.Min(s, 100f);
+    }
+
+    /// <summary>A wheel without gear pieces fails the load.</summary>
+    public string? CheckContent(out string field)
+    {
+        field = "wheelPieces";
+        return CanSpin ? null : "the wheel needs at least one gear piece (one per gear kind: Weapon, Armor, Helmet, Wear, Gloves, Boots)";
     }
 
     /// <summary>Shares and angles of every piece at a rarity, without drawing.</summary>
@@ -83,9 +91,10 @@ public sealed class PickerWheel : AWheel
         special.halfAngle = h;
     }
 
-    /// <summary>Computes the shares at the current rarity and redraws the wheel.</summary>
+    /// <summary>Computes the shares at the current rarity and redraws the wheel in that rarity's colour.</summary>
     public void SetUp()
     {
+        UpdateWheel();
         Layout(rarity);
         randomRotateAngle = currentSpinDuration * RotatePerSecond;
         Redraw(wheelPieces.Length + 1);
@@ -136,9 +145,21 @@ public sealed class PickerWheel : AWheel
         }
 
         Plan(random, out itemType, out result);
+        return Play();
+    }
+
+    /// <summary>Plays the chain <see cref="Plan"/> drew (once); false while a spin runs or with nothing drawn.</summary>
+    public bool Play()
+    {
+        if (isSpinning || !planned)
+        {
+            return false;
+        }
+
+        planned = false;
         isSpinning = true;
         step = 0;
-        Play();
+        PlayStep();
         return true;
     }
 
@@ -224,9 +245,10 @@ public sealed class PickerWheel : AWheel
         Layout(rarity);
         itemType = plannedType;
         result = plannedRarity;
+        planned = true;
     }
 
-    private void Play()
+    private void PlayStep()
     {
         float end = plannedAngles[step];
         if (!wheelCircle || currentSpinDuration <= 0f)
@@ -253,7 +275,7 @@ public sealed class PickerWheel : AWheel
             rarity++;
             UpdateWheel();
             SetUp();
-            Play();
+            PlayStep();
             return;
         }
 

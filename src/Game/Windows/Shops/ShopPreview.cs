@@ -13,12 +13,12 @@ namespace Wildmarket.Windows.Shops;
 /// <summary>
 /// The gallery's stand-in shop: a panel of gear and ring tiles (one gear tile per rarity from Common to Epic
 /// and two rings) that open the buy pages. It is built when its button first shows it; a sold tile leaves
-/// the panel. Development builds also get the console actions "Show shop", "Open gear buy page" and "Open
+/// the panel. Development builds also get the console actions "Show shop tiles", "Open gear buy page" and "Open
 /// ring buy page".
 /// </summary>
 public sealed class ShopPreview : Behaviour, IRemovable<EquipableShopItemView>, IRemovable<RingShopItemView>
 {
-    public const string ShowAction = "Show shop";
+    public const string ShowAction = "Show shop tiles";
     public const string OpenGearPageAction = "Open gear buy page";
     public const string OpenRingPageAction = "Open ring buy page";
     public const string UiDataPath = "ui/ui_data";

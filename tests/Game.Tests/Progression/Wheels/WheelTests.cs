@@ -266,6 +266,8 @@ public sealed class WheelTests : ItemWindowTest
         Assert.True(canvas.IsVisible);
         Assert.True(canvas.spinBtn.interactable);
         Assert.Single(canvas.addWheel!.wheelPieces);
+        WheelPieceView piece = canvas.addWheel.createdObjects.Select(o => o.GetComponent<WheelPieceView>()).First(v => v is not null)!;
+        Assert.Equal("20", piece.text!.text);
         Assert.False(canvas.addWheel.isSpinning);
         Assert.Equal(gold, Wallet[ResourceType.Gold]);
     }

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Wildmarket.Combat.Enemies;
+using Wildmarket.Engine;
+using Wildmarket.Engine.Ecs;
+using Wildmarket.Foundation.Core;
+using Wildmarket.Foundation.GameState;
+using Wildmarket.Game.Tests.Support;
+using Wildmarket.Progression.Pets;
+
+namespace Wildmarket.Game.Tests.Progression.Pets;
+
+/// <summary>A headless run of the real game: the fox fights the first tutorial camp beside the player and leaves its trees alone.</summary>
+public sealed class PetRunTests : BootstrapRunTest
+{
+    [Fact]
+    public void At_the_first_tutorial_camp_the_fox_bites_the_wolves_the_player_locks_and_never_goes_for_a_tree()
+    {
+        Boot(settleFrames: 240);
+        Player.immortality = true;
+        Mate fox = SceneManager.FindComponent<Mate>()!;
+        GameData gameData = Service<GameData>.Get()!;
+        int kills = gameData.killedWolfs.Value;
+        var bitten = new HashSet<Entity>();
+        var taken = new HashSet<Entity>();
+        fox.onAttack += () =>
+        {
+            if (fox.mateStateController!.CurrentState == StateType.Attack && MateTargets.IsAccepted(fox.target))
+            {
+                bitten.Add(fox.target!);
+            }
+        };
+
+        // Beside the camp (its area centre is (-28, 28)); the fox trots after the warp.
+        Player.navMeshAgent!.Warp(new Vector3(-28f, 0f, 22f));
+        for (int i = 0; i < 60 * 60 && gameData.killedWolfs.Value < kills + 2; i++)
+        {
+            Frames(1);
+            if (fox.target is { } target && !target.IsDisposed())
+            {
+                taken.Add(target);
+            }
+        }
+
+        Assert.True(gameData.killedWolfs.Value >= kills + 2, "pups killed: " + (gameData.killedWolfs.Value - kills));
+        Assert.NotEmpty(bitten);
+        Assert.All(taken, t => Assert.True(t.IsDisposed() || t.Has<EnemyComponent>(), "the fox took a target that is no enemy"));
+        Assert.True(MathX.GroundDistanceSquared(fox.Transform.Position, Player.Transform.Position) < 100f, "the fox stayed behind at " + fox.Transform.Position);
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
+    }
+}
