@@ -1,11 +1,8 @@
 using System.Globalization;
-using Wildmarket.Combat.Players;
 using Wildmarket.Engine;
-using Wildmarket.Engine.Ecs;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Balancing;
 using Wildmarket.Foundation.Core;
-using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Settings;
 using Wildmarket.Foundation.Shared;
@@ -22,10 +19,10 @@ namespace Wildmarket.Windows.Shops;
 /// coins are owed (saved) in the frame its price is paid and granted when its reveal is completed, or at the
 /// next start when the game ended first.
 /// </summary>
-public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<EquipableShopItemView>, IContentChecked
+public sealed class SmithTraiderWindow : StockWindow<EquipableItem, EquipableShopItemView>
 {
-    public const string StockKey = "SMITH_TRAIDER";
-    public const string RefreshKey = "lastTraiderRefresh";
+    public const string TraderStockKey = "SMITH_TRAIDER";
+    public const string TraderRefreshKey = "lastTraiderRefresh";
     public const string ChainKey = "luckyCoinChain";
     public const string SkipKey = "skip_gacha_animation";
     public const string OwedKey = "gachaOwedCoins";
@@ -34,7 +31,6 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
     public const string ReportEvent = "PlayerBehaviour";
     public const string ReportKey = "GetGacha";
     public const string CoinSprite = "<sprite=\"LuckyCoin\" index=0>";
-    public const int TimeEveryFrames = 30;
 
     /// <summary>Weights of the stocked rarities Common, Uncommon, Rare, Epic.</summary>
     public static readonly int[] StockWeights = { 65, 26, 7, 2 };
@@ -50,39 +46,16 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
 
     private static readonly ItemClassType[] Classes = { ItemClassType.Fire, ItemClassType.Poison, ItemClassType.Electro };
 
-    /// <summary>Seconds per refresh period.</summary>
-    public long refreshFrequency = 14400;
-
-    /// <summary>Items per stock.</summary>
-    public int amount = 5;
-
-    public EquipableShopItemView? itemTemplate;
-    public RectTransform? itemsRoot;
     public Text? luckyCoins;
     public Text? coinCost;
     public Button? getGachaCoin;
     public CustomSlider? animationSlider;
 
     [DontSerialize]
-    public List<EquipableItem> items = new();
-
-    [DontSerialize]
-    public List<EquipableShopItemView> itemViews = new();
-
-    [DontSerialize]
-    public Player? player;
-
-    [DontSerialize]
     public EquipableItemBuyPage? itemBuyPageView;
 
     [DontSerialize]
     public Cost cost = new();
-
-    [DontSerialize]
-    public SavableString stock = null!;
-
-    [DontSerialize]
-    public SavableLong lastTraiderRefresh = null!;
 
     [DontSerialize]
     public SavableInt luckyCoinChain = null!;
@@ -99,10 +72,22 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
     private Action? onCoins;
     private Action? onDraw;
     private Action? onReward;
-    private Action<EquipableShopItemView>? onOpenPage;
-    private bool warnedNoMarket;
-    private long shownLeft = -1;
     private float shownCoins = float.NaN;
+
+    /// <summary>The stocked gear.</summary>
+    public List<EquipableItem> items => stockItems;
+
+    protected override string StockKey => TraderStockKey;
+
+    protected override string RefreshKey => TraderRefreshKey;
+
+    protected override WindowType PageType => WindowType.ItemBuyPage;
+
+    protected override BuildingMarket? Market => Service<TraiderMarket>.Get();
+
+    protected override ItemBuyPage<EquipableItem, EquipableShopItemView>? Page => itemBuyPageView ? itemBuyPageView : itemBuyPageView = Service<EquipableItemBuyPage>.Get();
+
+    protected override string MarketName => "trader market";
 
     /// <summary>The Gold price of the n-th draw of a period (n from 0).</summary>
     public static Cost DrawPrice(int n) => Balance.Items.GetCraftCost(n, ResourceType.Gold);
@@ -111,106 +96,18 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
     public override void Open()
     {
         ShowCost();
-        if (Service<TraiderMarket>.Get() is { building: { } building } market && market && building)
-        {
-            building.RemoveMarker(false);
-        }
-
+        ServedBuilding?.RemoveMarker(false);
         CleanViews();
-        CreateItemViews();
-        shownLeft = -1;
-        ShowTime(UtcClock.Seconds);
+        CreateViews();
+        ShowTime(UtcClock.Seconds, true);
         base.Open();
     }
 
-    public void Process(float deltaTime)
-    {
-        TraiderMarket? market = Service<TraiderMarket>.Get();
-        if (!market || !market!.building)
-        {
-            if (!warnedNoMarket)
-            {
-                warnedNoMarket = true;
-                Log.Warning("SmithTraiderWindow '" + SceneObject.Name + "': no trader market with a building; the stock never restocks", this);
-            }
-
-            return;
-        }
-
-        if (!market.building!.IsBuilt)
-        {
-            return;
-        }
-
-        long now = UtcClock.Seconds;
-        if (lastTraiderRefresh.Value.NeedRefresh(refreshFrequency, now))
-        {
-            luckyCoinChain.Value = 0;
-            RefreshView();
-            if (getGachaCoin)
-            {
-                getGachaCoin!.interactable = true;
-            }
-
-            lastTraiderRefresh.Value = now;
-            shownLeft = -1;
-        }
-
-        if (isVisible && Time.FrameCount % TimeEveryFrames == 0)
-        {
-            ShowTime(now);
-        }
-    }
-
-    /// <summary>A new stock of <see cref="amount"/> items (an open gear buy page closes); the price follows the draw count.</summary>
+    /// <summary>A new stock; the price follows the draw count.</summary>
     public override void RefreshView()
     {
-        World.Default.CreateEntity().SetComponent(new OpenWindowComponent(WindowType.ItemBuyPage, WindowButtonType.Close, WindowMode.Additive));
-        CleanViews();
-        items.Clear();
-        ItemConfig? config = Config();
-        if (config is not null)
-        {
-            Random random = ItemRolls.Random;
-            for (int i = 0; i < amount; i++)
-            {
-                items.Add(NewStockItem(config, random));
-            }
-        }
-
-        CreateItemViews();
-        Save();
+        base.RefreshView();
         ShowCost();
-    }
-
-    /// <summary>A sold tile: its item leaves the stock, which is saved.</summary>
-    public void Remove(EquipableShopItemView tile)
-    {
-        ArgumentNullException.ThrowIfNull(tile);
-        if (tile.item is { } item)
-        {
-            items.Remove(item);
-        }
-
-        itemViews.Remove(tile);
-        Save();
-    }
-
-    /// <summary>The tiles' info action: the gear buy page for the tile.</summary>
-    public void OpenItemPage(EquipableShopItemView tile)
-    {
-        if (!itemBuyPageView)
-        {
-            itemBuyPageView = Service<EquipableItemBuyPage>.Get();
-        }
-
-        if (!itemBuyPageView)
-        {
-            Log.Warning("SmithTraiderWindow: no gear buy page; the tile's page does not open", this);
-            return;
-        }
-
-        itemBuyPageView!.Open(tile, this);
     }
 
     /// <summary>
@@ -219,7 +116,7 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
     /// </summary>
     public void GetGachaCoin()
     {
-        ResourcesData? wallet = player ? player!.resourcesData : null;
+        ResourcesData? wallet = Wallet;
         if (wallet is null || !(wallet > cost))
         {
             return;
@@ -256,7 +153,7 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
             return;
         }
 
-        ResourcesData? wallet = player ? player!.resourcesData : null;
+        ResourcesData? wallet = Wallet;
         if (wallet is null)
         {
             Log.Warning("SmithTraiderWindow: no player wallet; " + owed + " LuckyCoin stay owed", this);
@@ -267,23 +164,42 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
         wallet.GetResource(ResourceType.LuckyCoin).ChangeAmount(owed, RewardSource);
     }
 
-    public string? CheckContent(out string field)
+    protected override void Fill(List<EquipableItem> list)
     {
-        field = nameof(amount);
-        if (amount < 0)
+        ItemConfig config = Service<Inventory>.Get()!.itemConfig!;
+        Random random = ItemRolls.Random;
+        for (int i = 0; i < amount; i++)
         {
-            return "is " + amount + "; a stock holds 0 or more items";
+            var type = (ItemType)random.Next(0, 5);
+            var rarity = (Rarity)ShopStock.Choose(StockWeights, random);
+            var item = new EquipableItem
+            {
+                itemType = type,
+                configType = (ItemConfigType)(int)type,
+                rarity = rarity,
+                level = 1,
+                itemClassType = rarity > Rarity.Common ? Classes[random.Next(Classes.Length)] : ItemClassType.None,
+            };
+            item.Init(config, 0);
+            list.Add(item);
         }
+    }
 
-        field = nameof(refreshFrequency);
-        return refreshFrequency <= 0 ? "is " + refreshFrequency + "; the refresh period needs at least 1 second" : null;
+    protected override string? Problem(EquipableItem item) => ShopStock.GearProblem(item);
+
+    protected override void NewPeriod()
+    {
+        luckyCoinChain.Value = 0;
+        RefreshView();
+        if (getGachaCoin)
+        {
+            getGachaCoin!.interactable = true;
+        }
     }
 
     protected override void Awake()
     {
         base.Awake();
-        stock = new SavableString(StockKey);
-        lastTraiderRefresh = new SavableLong(RefreshKey, 0);
         luckyCoinChain = new SavableInt(ChainKey, 0);
         skipGachaAnimation = new SavableBool(SkipKey, false);
         owedCoins = new SavableInt(OwedKey, 0);
@@ -309,14 +225,14 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
 
         Service<SmithTraiderWindow>.Set(this);
         itemBuyPageView = Service<EquipableItemBuyPage>.Get();
-        player = Service<Player>.Get();
-        ReadSaves();
+        ReadCounts();
+        base.Start();
         if (getGachaCoin)
         {
             getGachaCoin!.onClick.AddListener(onDraw ??= GetGachaCoin);
         }
 
-        if (player && player!.resourcesData is { } wallet)
+        if (Wallet is { } wallet)
         {
             watchedCoins = wallet.GetResource(ResourceType.LuckyCoin);
             watchedCoins.ValueChanged += onCoins ??= ShowCoins;
@@ -339,89 +255,19 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
         watchedCoins = null;
     }
 
-    private static ItemClassType DrawClass(Random random) => Classes[random.Next(Classes.Length)];
-
-    private static ItemConfig? Config() => Service<Inventory>.Get()?.itemConfig;
-
-    private EquipableItem NewStockItem(ItemConfig config, Random random)
+    private static void NotBelowZero(SavableInt value)
     {
-        var type = (ItemType)random.Next(0, 5);
-        var rarity = (Rarity)ShopStock.Choose(StockWeights, random);
-        var item = new EquipableItem
+        if (value.Value < 0)
         {
-            itemType = type,
-            configType = (ItemConfigType)(int)type,
-            rarity = rarity,
-            level = 1,
-            itemClassType = rarity > Rarity.Common ? DrawClass(random) : ItemClassType.None,
-        };
-        item.Init(config, 0);
-        return item;
-    }
-
-    private void ReadSaves()
-    {
-        if (luckyCoinChain.Value < 0)
-        {
-            Log.Warning("SmithTraiderWindow: saved '" + ChainKey + "' = " + luckyCoinChain.Value.ToString(CultureInfo.InvariantCulture) + " is below 0; read as 0", this);
-            luckyCoinChain.Value = 0;
-        }
-
-        if (owedCoins.Value < 0)
-        {
-            Log.Warning("SmithTraiderWindow: saved '" + OwedKey + "' = " + owedCoins.Value.ToString(CultureInfo.InvariantCulture) + " is below 0; read as 0", this);
-            owedCoins.Value = 0;
-        }
-
-        ShopStock.ClampStamp(lastTraiderRefresh, UtcClock.Seconds);
-        items.Clear();
-        if (string.IsNullOrEmpty(stock.Value))
-        {
-            return;
-        }
-
-        ItemConfig? config = Config();
-        if (config is null)
-        {
-            Log.Error("SmithTraiderWindow: no inventory with an item configuration; the saved stock is not shown", this);
-            return;
-        }
-
-        items.AddRange(ShopStock.Read<EquipableItem>(stock.Value, StockKey, config, ShopStock.GearProblem));
-    }
-
-    private void Save() => stock.Value = ShopStock.Write(items);
-
-    private void CreateItemViews()
-    {
-        if (!itemTemplate)
-        {
-            Log.Error("SmithTraiderWindow '" + SceneObject.Name + "': field 'itemTemplate' is empty; no tiles", this);
-            return;
-        }
-
-        Transform root = itemsRoot ? itemsRoot!.Transform : Transform;
-        UiData? ui = Service<UiData>.Get();
-        for (int i = 0; i < items.Count; i++)
-        {
-            EquipableShopItemView tile = Instantiate(itemTemplate!, root);
-            tile.SceneObject.SetActive(true);
-            tile.Init(items[i], ui, onOpenPage ??= OpenItemPage, player, this);
-            itemViews.Add(tile);
+            Log.Warning("SmithTraiderWindow: saved '" + value.Key + "' = " + value.Value.ToString(CultureInfo.InvariantCulture) + " is below 0; read as 0");
+            value.Value = 0;
         }
     }
 
-    private void CleanViews()
+    private void ReadCounts()
     {
-        for (int i = 0; i < itemViews.Count; i++)
-        {
-            if (itemViews[i])
-            {
-                Destroy(itemViews[i].SceneObject);
-            }
-        }
-
-        itemViews.Clear();
+        NotBelowZero(luckyCoinChain);
+        NotBelowZero(owedCoins);
     }
 
     private void ShowCost()
@@ -432,7 +278,7 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
             return;
         }
 
-        ResourcesData? wallet = player ? player!.resourcesData : null;
+        ResourcesData? wallet = Wallet;
         coinCost!.text = wallet is null ? cost.ToStringCost(false) : cost.ToColoredCost(wallet, false, false);
     }
 
@@ -451,19 +297,5 @@ public sealed class SmithTraiderWindow : AWindow, IProcessable, IRemovable<Equip
 
         shownCoins = held;
         luckyCoins!.text = CoinSprite + held.Format();
-    }
-
-    /// <summary>The "time" style variable, when the seconds left have changed.</summary>
-    private void ShowTime(long now)
-    {
-        long left = ShopStock.SecondsLeft(lastTraiderRefresh.Value, refreshFrequency, now);
-        if (left == shownLeft || !styleContext)
-        {
-            return;
-        }
-
-        shownLeft = left;
-        styleContext!.SetVariable("time", ShopStock.Countdown(lastTraiderRefresh.Value, refreshFrequency, now));
-        styleContext.ApplyVariant(styleValue);
     }
 }
