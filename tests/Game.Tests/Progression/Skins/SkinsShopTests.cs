@@ -234,6 +234,53 @@ public sealed class SkinsShopTests : WorldTest
         Assert.Equal("Swat", window.styleContext!.GetVariable("name"));
     }
 
+    [Fact]
+    public void The_preview_shows_the_selected_skin_and_plays_the_worn_skins_animation_while_the_window_is_open()
+    {
+        Prefs.SetString(Skin.BoughtKey + "Corvain", "True");
+        SkinsPreview preview = Preview();
+        (SkinsShop shop, SkinsShopWindow window, _) = Make();
+        Assert.Same(preview, window.preview);
+        Assert.False(preview.IsEnabled);
+
+        window.Open();
+        Frames(1);
+        Assert.True(preview.IsEnabled);
+        Assert.Equal(SkinType.Corvain, preview.controller!.current);
+
+        window.button!.onClick.Invoke();
+        Frames(1);
+        Assert.True(preview.animator!.GetCurrentStateInfo(0).IsName(shop.skins[0].Anim));
+
+        window.skinViews[1].Value.selectButton!.onClick.Invoke();
+        Frames(1);
+        Assert.Equal(SkinType.Thornel, preview.controller.current);
+        Assert.True(preview.animator.GetCurrentStateInfo(0).IsName(SkinsShopWindow.DefaultAnimation));
+
+        window.Close();
+        Assert.False(preview.IsEnabled);
+    }
+
+    private static SkinsPreview Preview()
+    {
+        var go = new SceneObject("SkinsPreview");
+        go.SetActive(false);
+        SkinsPreview preview = go.AddComponent<SkinsPreview>();
+        preview.camera = go.AddComponent<Wildmarket.Engine.Rendering.Camera>();
+        preview.animator = go.AddComponent<Wildmarket.Engine.Animation.Animator>();
+        preview.animator.controller = Assets.LoadOrThrow<Wildmarket.Engine.Animation.AnimatorController>("combat/animators/skins_preview");
+        preview.controller = go.AddComponent<SkinController>();
+        foreach (SkinType kind in Enum.GetValues<SkinType>())
+        {
+            var model = new SceneObject(kind.ToString());
+            model.Transform.SetParent(go.Transform, false);
+            preview.controller.map[kind] = model;
+        }
+
+        go.SetActive(true);
+        return preview;
+    }
+
     private (SkinsShop Shop, SkinsShopWindow Window, Player Player) Make(SkinsData? data = null, bool withModels = true)
     {
         new SceneObject("Clock").AddComponent<Wildmarket.Economy.PlayTime.IncomeHelper>();
