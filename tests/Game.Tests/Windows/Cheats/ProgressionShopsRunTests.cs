@@ -4,9 +4,11 @@ using Wildmarket.Engine.DevTools;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Startup;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Progression.Items;
+using Wildmarket.Progression.Ladder;
 using Wildmarket.Progression.Medals;
 using Wildmarket.Progression.Skins;
 using Wildmarket.Windows.Cheats;
@@ -17,7 +19,8 @@ namespace Wildmarket.Game.Tests.Windows.Cheats;
 /// <summary>
 /// The real game, headless, in a development build: resources and the shops come by action; the player is set
 /// down before the tool shop, the medals shop and the skins shop in turn and walks in, buys both first tools, a
-/// medal of each tier and a skin he then wears; a restart on the same folder finds all of it and the same stats.
+/// medal of each tier and a skin he then wears; two trips to the ladder arena and a restart on the same folder
+/// keep all of it and the same stats.
 /// </summary>
 public sealed class ProgressionShopsRunTests : BootstrapRunTest
 {
@@ -26,7 +29,7 @@ public sealed class ProgressionShopsRunTests : BootstrapRunTest
     private static readonly Vector3 SkinsDoor = new(54f, 0f, 13f);
 
     [Fact]
-    public void A_run_buys_tools_medals_and_a_skin_and_a_restart_keeps_them_with_equal_stats()
+    public void A_run_buys_tools_medals_and_a_skin_and_dungeon_trips_and_a_restart_keep_them_with_equal_stats()
     {
         Boot();
         Player.immortality = true;
@@ -77,6 +80,22 @@ public sealed class ProgressionShopsRunTests : BootstrapRunTest
         Frames(30);
 
         Dictionary<StatType, float> stats = Snapshot();
+
+        // Two trips to the ladder arena and back: the worn skin's bonuses hold there and are not added again.
+        LevelLoader loader = SceneManager.FindComponent<LevelLoader>()!;
+        for (int trip = 0; trip < 2; trip++)
+        {
+            loader.Load("ladder_dungeon");
+            Assert.True(EngineHost.RunUntil(() => SceneManager.GetSceneByName("world") is null && SceneManager.FindComponent<DungeonController>() is not null, 60 * 20));
+            Frames(10);
+            Assert.Equal(stats, Snapshot());
+            loader.Load("world");
+            Assert.True(EngineHost.RunUntil(() => SceneManager.GetSceneByName("ladder_dungeon") is null && SceneManager.FindComponent<SkinsShop>() is { } back && back.skins.Count > 0, 60 * 20));
+            Frames(10);
+            Assert.Equal(stats, Snapshot());
+        }
+
+        Assert.Equal(6, skins.skinViews.Count);
         List<string> worn = Worn();
         Assert.Equal(2, worn.Count);
         int medalLevels = Levels();
