@@ -1,3 +1,4 @@
+using Wildmarket.Engine;
 using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
@@ -20,16 +21,16 @@ public sealed class ToolEntry
     /// <summary>The tool's Attack.</summary>
     public float attack;
 
-    [Wildmarket.Engine.DontSerialize]
+    [DontSerialize]
     public Tool? item;
 
-    [Wildmarket.Engine.DontSerialize]
+    [DontSerialize]
     public SavableBool? isBought;
 
-    [Wildmarket.Engine.DontSerialize]
+    [DontSerialize]
     public Cost cost = new();
 
-    [Wildmarket.Engine.DontSerialize]
+    [DontSerialize]
     public int entryNum;
 
     public bool IsBought => isBought is not null && isBought.Value;
