@@ -234,43 +234,49 @@ internal static class LiveOpsBench
             () =>
             {
                 EngineHost.Reset();
-                SceneManager.CreateScene("Bench");
-                ((FakeRemoteConfig)PlatformServices.RemoteConfig).InternetReachable = false;
-                Prefs.SetInt(ABTestingSystem.InitializedKey, 1);
-                var services = new SceneObject("Services");
-                services.AttachComponent(new RemoteConfigLoader());
-                services.AttachComponent(new ABTestingSystem { serverTime = new ServerTimeSettings() });
-                services.AddComponent<ReplayAnalytics>();
-                services.AddComponent<ImpressionAchivements>();
-                var data = new PushNotificationsData();
-                for (int i = 0; i < 4; i++)
-                {
-                    data.data.Add(new PushNotificationComponent { name = "R" + i.ToString(CultureInfo.InvariantCulture), title = "t", text = "x", importance = "DEFAULT", showType = PushNotificationComponent.OfflineShowType, guid = "idle-" + i.ToString(CultureInfo.InvariantCulture) });
-                }
-
-                var group = new SystemsGroup("Notifications");
-                group.Add(new PushNotificationsInitializer { data = data });
-                group.Add(new PushNotificationManagerSystem());
-                group.Add(new PushNotificationSystem());
-                World.Default.AddSystemsGroup(group);
-                Canvas hud = UiFactory.CreateCanvas("HUD");
-                RewardedAdButton offer = EngineObject.Instantiate(Templates.LoadOrThrow("ui/reward_offer_button"), hud.Transform).GetComponent<RewardedAdButton>()!;
-                DropboxDropper dropper = RewardsBench.Dropper(lifetimeMinutes: 30f);
-                for (int i = 0; i < 10; i++)
-                {
-                    EngineHost.Step(1f / 60f);
-                }
-
-                offer.Init(false);
-                dropper.CreateADropbox();
-                EngineHost.Step(1f / 60f);
-                if (!ABTestingSystem.isReady || !offer.isInited || dropper.spawnedDropbox is not { IsDraining: true })
-                {
-                    throw new InvalidOperationException("liveops-idle: the A/B tests, the offer or the drop box are not running");
-                }
+                StartIdle();
             },
             () => EngineHost.Step(1f / 60f),
             frames: 600);
+    }
+
+    /// <summary>The idle live operations of <c>liveops-idle</c> in a new scene "Bench", run until they are all going.</summary>
+    internal static void StartIdle()
+    {
+        SceneManager.CreateScene("Bench");
+        ((FakeRemoteConfig)PlatformServices.RemoteConfig).InternetReachable = false;
+        Prefs.SetInt(ABTestingSystem.InitializedKey, 1);
+        var services = new SceneObject("Services");
+        services.AttachComponent(new RemoteConfigLoader());
+        services.AttachComponent(new ABTestingSystem { serverTime = new ServerTimeSettings() });
+        services.AddComponent<ReplayAnalytics>();
+        services.AddComponent<ImpressionAchivements>();
+        var data = new PushNotificationsData();
+        for (int i = 0; i < 4; i++)
+        {
+            data.data.Add(new PushNotificationComponent { name = "R" + i.ToString(CultureInfo.InvariantCulture), title = "t", text = "x", importance = "DEFAULT", showType = PushNotificationComponent.OfflineShowType, guid = "idle-" + i.ToString(CultureInfo.InvariantCulture) });
+        }
+
+        var group = new SystemsGroup("Notifications");
+        group.Add(new PushNotificationsInitializer { data = data });
+        group.Add(new PushNotificationManagerSystem());
+        group.Add(new PushNotificationSystem());
+        World.Default.AddSystemsGroup(group);
+        Canvas hud = UiFactory.CreateCanvas("HUD");
+        RewardedAdButton offer = EngineObject.Instantiate(Templates.LoadOrThrow("ui/reward_offer_button"), hud.Transform).GetComponent<RewardedAdButton>()!;
+        DropboxDropper dropper = RewardsBench.Dropper(lifetimeMinutes: 30f);
+        for (int i = 0; i < 10; i++)
+        {
+            EngineHost.Step(1f / 60f);
+        }
+
+        offer.Init(false);
+        dropper.CreateADropbox();
+        EngineHost.Step(1f / 60f);
+        if (!ABTestingSystem.isReady || !offer.isInited || dropper.spawnedDropbox is not { IsDraining: true })
+        {
+            throw new InvalidOperationException("liveops-idle: the A/B tests, the offer or the drop box are not running");
+        }
     }
 
     private static string Folder(string name) =>
