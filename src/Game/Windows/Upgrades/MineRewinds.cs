@@ -5,8 +5,8 @@ using Wildmarket.Foundation.Upgrades;
 namespace Wildmarket.Windows.Upgrades;
 
 /// <summary>
-/// The hour and day rewind buttons of the mine window: whenever the window shows another mine they are set up
-/// with it, and a paid click rewinds the shown mine by an hour or a day.
+/// The hour and day rewind buttons of the mine window: at every opening they are set up with the mine shown,
+/// and a paid click rewinds that mine by an hour or a day.
 /// </summary>
 public sealed class MineRewinds : Behaviour
 {
@@ -14,13 +14,18 @@ public sealed class MineRewinds : Behaviour
     public RewindButton? hourButton;
     public RewindButton? dayButton;
 
-    private Mine? shown;
+    private Action<Mine>? onOpened;
 
     protected override void Awake()
     {
         if (!window)
         {
             window = GetComponent<MineWindow>();
+        }
+
+        if (window)
+        {
+            window.Opened += onOpened ??= Setup;
         }
 
         if (hourButton)
@@ -34,26 +39,13 @@ public sealed class MineRewinds : Behaviour
         }
     }
 
-    protected override void Update()
-    {
-        Mine? mine = window ? window.data : null;
-        if (ReferenceEquals(mine, shown))
-        {
-            return;
-        }
-
-        shown = mine;
-        if (mine is null || !mine)
-        {
-            return;
-        }
-
-        Setup(hourButton, mine, (long)MineWindow.HourSeconds);
-        Setup(dayButton, mine, (long)MineWindow.DaySeconds);
-    }
-
     protected override void OnDestroy()
     {
+        if (window && onOpened is not null)
+        {
+            window.Opened -= onOpened;
+        }
+
         if (hourButton)
         {
             hourButton.Click -= RewindHour;
@@ -63,6 +55,12 @@ public sealed class MineRewinds : Behaviour
         {
             dayButton.Click -= RewindDay;
         }
+    }
+
+    private void Setup(Mine mine)
+    {
+        Setup(hourButton, mine, (long)MineWindow.HourSeconds);
+        Setup(dayButton, mine, (long)MineWindow.DaySeconds);
     }
 
     private static void Setup(RewindButton? button, Mine mine, long seconds)

@@ -12,13 +12,11 @@ namespace Wildmarket.Windows.Upgrades;
 /// The mine window (one for every mine): the shown mine's stock against its capacity, a collect button and
 /// one upgrade row per upgradable stat. Opened and closed by the mine's trigger; style variable "name".
 /// </summary>
-public sealed class MineWindow : AWindow, IMineWindow, IProcessable
+public sealed class MineWindow : AWindow<Mine, UpgradableStatModifierView, UpgradableStatModifier>, IMineWindow, IProcessable
 {
     public const float HourSeconds = 3600f;
     public const float DaySeconds = 86400f;
 
-    public UpgradableStatModifierView? upgradeTemplate;
-    public Transform? upgradesRoot;
     public Button? collect;
     public Text? amount;
 
@@ -28,19 +26,15 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
     public Image? icon;
 
     [DontSerialize]
-    public Mine? data;
-
-    [DontSerialize]
-    public List<UpgradableStatModifierView> views = new();
-
-    [DontSerialize]
     public bool isOpened;
 
-    private Pool<UpgradableStatModifierView>? pool;
     private Action? onCollect;
     private Action? refresh;
     private float shownStock = float.NaN;
     private float shownCapacity = float.NaN;
+
+    /// <summary>Raised at every opening with the mine shown (the rewind buttons set themselves up with it).</summary>
+    public event Action<Mine>? Opened;
 
     public void Open(Mine mine)
     {
@@ -58,14 +52,15 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
             collect.onClick.AddListener(onCollect ??= Collect);
         }
 
-        if (pool is not null && upgradesRoot)
+        foreach (KeyValuePair<StatType, UpgradableStatModifier> pair in mine.modifiers)
         {
-            foreach (KeyValuePair<StatType, UpgradableStatModifier> pair in mine.modifiers)
+            UpgradableStatModifierView? row = AddRow();
+            if (row is null)
             {
-                UpgradableStatModifierView row = pool.Get(upgradesRoot);
-                row.Init(mine.stats[pair.Key], pair.Value);
-                views.Add(row);
+                break;
             }
+
+            row.Init(mine.stats[pair.Key], pair.Value);
         }
 
         foreach (UpgradableStatModifier modifier in mine.modifiers.Values)
@@ -82,6 +77,7 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
 
         shownStock = float.NaN;
         Process(0f);
+        Opened?.Invoke(mine);
         Open();
     }
 
@@ -137,11 +133,6 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
     protected override void Awake()
     {
         base.Awake();
-        if (upgradeTemplate)
-        {
-            pool = new Pool<UpgradableStatModifierView>(upgradeTemplate);
-        }
-
         Service<MineWindow>.Set(this);
         Service<IMineWindow>.Set(this);
     }
@@ -159,14 +150,6 @@ public sealed class MineWindow : AWindow, IMineWindow, IProcessable
             }
         }
 
-        foreach (UpgradableStatModifierView row in views)
-        {
-            if (row && pool is not null)
-            {
-                pool.Reclaim(row);
-            }
-        }
-
-        views.Clear();
+        ReclaimRows();
     }
 }

@@ -7,6 +7,7 @@ using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Foundation.Windows;
+using Wildmarket.Progression.ItemViews;
 
 namespace Wildmarket.Windows.Upgrades;
 
@@ -42,8 +43,8 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
             upgradeButton.onClick.AddListener(onUpgrade ??= Upgrade);
         }
 
-        StatData? look = Look(modifier.StatType);
-        if (icon && look is not null)
+        StatData look = Look(modifier.StatType);
+        if (icon)
         {
             icon.spriteName = look.icon;
         }
@@ -51,6 +52,7 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
         if (styleContext)
         {
             styleContext.SetVariable("name", modifier.StatType.ToString());
+            styleContext.ApplyVariant("Default");
         }
 
         RefreshView();
@@ -64,10 +66,9 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
         Player? owner = Service<Player>.Get();
         Stat? own = owner && owner.playerStats is not null && owner.Stats.TryGetValue(modifier.StatType, out Stat? s) ? s : null;
         Init(own!, modifier);
-        StatData? look = Look(modifier.StatType);
-        if (iconBackground && look is not null)
+        if (iconBackground)
         {
-            iconBackground.color = look.color;
+            iconBackground.color = Look(modifier.StatType).color;
         }
     }
 
@@ -117,10 +118,11 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
 
     protected override void OnDestroy() => Unbind();
 
-    private static StatData? Look(StatType type)
+    /// <summary>The stat kind's look in the player's display data; the default look (and one warning per kind) without an entry.</summary>
+    private StatData Look(StatType type)
     {
         Player? owner = Service<Player>.Get();
-        return owner && owner.playerStats is not null && owner.playerStats.statsData.TryGetValue(type, out StatData? look) ? look : null;
+        return ItemLooks.Stat(owner && owner.playerStats is not null ? owner.playerStats.statsData : null, type, this);
     }
 
     private void SetCost(string text)
@@ -140,7 +142,13 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
             return;
         }
 
+        int before = modifier.level.Value;
         modifier.TryUpgrade(wallet);
+        if (modifier.level.Value <= before)
+        {
+            return;
+        }
+
         GameReports.Report(UpgradeEvent, new Dictionary<string, object?>
         {
             ["UpgradeStat"] = new Dictionary<string, object?> { [modifier.StatType.ToString()] = modifier.level.Value.ToString(CultureInfo.InvariantCulture) },

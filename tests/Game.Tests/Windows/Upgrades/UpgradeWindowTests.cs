@@ -9,6 +9,7 @@ using Wildmarket.Engine.UI.Styles;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
+using Wildmarket.Foundation.Upgrades;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Windows.Upgrades;
@@ -100,10 +101,71 @@ public sealed class UpgradeWindowTests : WorldTest
     }
 
     [Theory]
-    [InlineData(3, 10, "3/10", "Upgrade", true)]
-    [InlineData(10, 10, "10/10", "Max", false)]
-    [InlineData(3, UpgradableStatModifier.NoMaxLevel, "3", "Upgrade", true)]
-    public void An_upgrade_row_shows_its_level_next_value_and_price(int level, int maxLevel, string levelText, string button, bool priced)
+    [InlineData(50f, 200f, "50/200", 0.25f)]
+    [InlineData(500f, 200f, "500/200", 1f)]
+    [InlineData(5f, 0f, "5/0", 0f)]
+    [InlineData(5f, -10f, "5/-10", 0f)]
+    public void The_mine_window_shows_the_stock_against_the_capacity_with_a_bar_that_never_overflows(float stock, float capacity, string text, float fill)
+    {
+        MineWindow window = AddMineWindow();
+        Mine mine = AddMine("WoodMine");
+        Frames(1);
+        mine.modifiers[StatType.MineCapacity].SetValue(capacity);
+        mine.minedResources.Value = stock;
+
+        window.Open(mine);
+        Frames(1);
+
+        Assert.Equal(text, window.amount!.text);
+        Assert.Equal(fill, window.image!.fillAmount, 4);
+    }
+
+    [Fact]
+    public void The_rewind_buttons_are_set_up_with_the_mine_at_every_opening()
+    {
+        MineWindow window = AddMineWindow();
+        MineRewinds rewinds = window.SceneObject.AddComponent<MineRewinds>();
+        rewinds.hourButton = new SceneObject("Hour").AddComponent<RewindButton>();
+        rewinds.dayButton = new SceneObject("Day").AddComponent<RewindButton>();
+        Mine wood = AddMine("WoodMine");
+        Frames(1);
+        window.Open(wood);
+        rewinds.hourButton.mine = null;
+        rewinds.dayButton.time = 0;
+        window.Close();
+
+        window.Open(wood);
+
+        Assert.Same(wood, rewinds.hourButton.mine);
+        Assert.Equal((long)MineWindow.DaySeconds, rewinds.dayButton.time);
+    }
+
+    [Fact]
+    public void A_row_of_a_stat_without_display_data_takes_the_default_look_and_warns_once()
+    {
+        var owner = new SceneObject("Player").AddComponent<Wildmarket.Combat.Players.Player>();
+        owner.playerStats = new PlayerStats();
+        owner.playerStats.statsData.Remove(StatType.MineIncome);
+        UpgradableStatModifierView first = AddRow();
+        UpgradableStatModifierView second = AddRow();
+        first.icon = first.SceneObject.AddComponent<Image>();
+        first.icon.spriteName = "star";
+        var modifier = new UpgradableStatModifier("Row_income", StatType.MineIncome, l => l, _ => Price((ResourceType.Gold, 5)), StatModType.Flat);
+        modifier.UpdateValue();
+
+        first.Init(new Stat("Income", StatType.MineIncome, 0f, true), modifier);
+        second.Init(new Stat("Income", StatType.MineIncome, 0f, true), modifier);
+
+        Assert.Equal(string.Empty, first.icon.spriteName);
+        Assert.Single(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("MineIncome", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, 10, "3/10", "Upgrade", 10f, true, true)]
+    [InlineData(10, 10, "10/10", "Max", 10f, false, false)]
+    [InlineData(3, UpgradableStatModifier.NoMaxLevel, "3", "Upgrade", 10f, true, true)]
+    [InlineData(3, 10, "3/10", "Upgrade", 4f, true, false)]
+    public void An_upgrade_row_shows_its_level_next_value_and_price_and_reports_only_a_risen_level(int level, int maxLevel, string levelText, string button, float gold, bool priced, bool upgrades)
     {
         Prefs.SetInt("Row_income", level);
         var modifier = new UpgradableStatModifier("Row_income", StatType.MineIncome, l => l * 2f, _ => Price((ResourceType.Gold, 5)), StatModType.Flat, "/hour", null)
@@ -112,7 +174,7 @@ public sealed class UpgradeWindowTests : WorldTest
         };
         modifier.UpdateValue();
         UpgradableStatModifierView row = AddRow();
-        Give(ResourceType.Gold, 10);
+        Give(ResourceType.Gold, gold);
 
         row.Init(new Stat("Income", StatType.MineIncome, 0f, true), modifier);
 
@@ -121,11 +183,11 @@ public sealed class UpgradeWindowTests : WorldTest
         string next = maxLevel == level ? "MAX" : ((level + 1) * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour";
         Assert.Equal((level * 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " /hour > <color=green>" + next + "</color>", row.styleContext.GetVariable("description"));
         Assert.Equal(priced, row.costView!.text.Length > 0);
-        Assert.Equal(priced, row.upgradeButton!.interactable);
+        Assert.Equal(upgrades, row.upgradeButton!.interactable);
 
         row.upgradeButton.onClick.Invoke();
-        Assert.Equal(priced ? level + 1 : level, modifier.level.Value);
-        Assert.Contains(Analytics.Events, e => e.Name == UpgradableStatModifierView.UpgradeEvent);
+        Assert.Equal(upgrades ? level + 1 : level, modifier.level.Value);
+        Assert.Equal(upgrades ? 1 : 0, Analytics.Events.Count(e => e.Name == UpgradableStatModifierView.UpgradeEvent));
     }
 
     private static string Label(AWindow window) => window.styleContext!.GetComponentInChildren<Text>()!.text;
@@ -148,17 +210,7 @@ public sealed class UpgradeWindowTests : WorldTest
         return window;
     }
 
-    private static UpgradableStatModifierView AddRow()
-    {
-        var go = new SceneObject("Row");
-        go.SetActive(false);
-        UpgradableStatModifierView row = go.AddComponent<UpgradableStatModifierView>();
-        row.styleContext = go.AddComponent<StyleContext>();
-        row.costView = new SceneObject("Cost").AddComponent<Text>();
-        row.upgradeButton = new SceneObject("Upgrade").AddComponent<Button>();
-        go.SetActive(true);
-        return row;
-    }
+    private static UpgradableStatModifierView AddRow() => UpgradeRows.Make();
 
     private static MineWindow AddMineWindow()
     {

@@ -11,7 +11,7 @@ namespace Wildmarket.LiveOps.DebugActions;
 /// Development-build actions of the crystal shop, the piggy bank and the daily reward, for looking at them and
 /// for scripted runs: "Open crystal shop", "Close crystal shop", "Piggy +1000 gold", "Open piggy bank", "Collect daily reward", "Tap a gear deal" (opens its gem buy page) and "Tap a bundle" (asks to confirm).
 /// </summary>
-public sealed class ShopCheats : Behaviour
+public sealed class CrystalShopCheats : Behaviour
 {
     public const string OpenShopAction = "Open crystal shop";
     public const string CloseShopAction = "Close crystal shop";
