@@ -22,6 +22,13 @@ public abstract class Behaviour : Component
 
     internal readonly Callbacks Overrides;
 
+    /// <summary>Its object lists it among the behaviours that hear activation changes.</summary>
+    internal bool Listening;
+
+    // Callbacks that follow activation: a type with none of them only needs waking once.
+    private const Callbacks ActivationCallbacks = Callbacks.OnEnable | Callbacks.OnDisable | Callbacks.Start | Callbacks.Update |
+        Callbacks.LateUpdate | Callbacks.FixedUpdate | Callbacks.ApplicationEvents;
+
     protected Behaviour()
     {
         Overrides = CallbackTable.For(GetType());
@@ -48,7 +55,14 @@ public abstract class Behaviour : Component
     /// <summary>Engine-style alias of <see cref="Enabled"/>.</summary>
     public bool enabled_ { get => Enabled; set => Enabled = value; }
 
-    public bool IsActiveAndEnabled => EnabledAndActive;
+    // A behaviour that no longer hears activation changes (see Settled) reads its object instead of its flag.
+    public bool IsActiveAndEnabled => Listening ? EnabledAndActive : Wanted();
+
+    /// <summary>
+    /// Awake, with no activation callbacks and no routines: activation changes of its object skip it (there
+    /// is nothing to call or schedule), and whether it is active and enabled is read from its object.
+    /// </summary>
+    internal bool Settled => Awoken && (Overrides & ActivationCallbacks) == 0 && (Routines is null || Routines.Count == 0);
 
     /// <summary>Starts a routine that resumes each frame (see Routine for what it may yield).</summary>
     public Routine StartRoutine(IEnumerator routine)
@@ -60,6 +74,13 @@ public abstract class Behaviour : Component
             Log.Warning("Routine not started: its object is inactive.", this);
             r.Stop();
             return r;
+        }
+
+        if (!Listening)
+        {
+            // Its routines stop when the object goes inactive: it hears activation changes again.
+            EnabledAndActive = Wanted();
+            SceneObject.Listen(this);
         }
 
         (Routines ??= new List<Routine>()).Add(r);
@@ -188,7 +209,7 @@ public abstract class Behaviour : Component
     /// <summary>Brings the enabled-and-active state in line with the flags, calling OnEnable or OnDisable.</summary>
     internal void Refresh()
     {
-        bool want = enabled && !IsDestroyed && IsAttached && SceneObject.ActiveInHierarchy && SceneObject.IsLive;
+        bool want = Wanted();
         if (want == EnabledAndActive)
         {
             return;
@@ -212,6 +233,8 @@ public abstract class Behaviour : Component
             }
         }
     }
+
+    private bool Wanted() => enabled && !IsDestroyed && IsAttached && SceneObject.ActiveInHierarchy && SceneObject.IsLive;
 
     internal override void Teardown()
     {

@@ -4,6 +4,9 @@ namespace Wildmarket.Engine;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = new();
+
+    // The behaviours that hear activation changes, in component order (settled ones leave, see Behaviour.Settled).
+    private readonly List<Behaviour> listeners = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private Scene? scene;
@@ -43,6 +46,9 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene => scene;
 
     public int ComponentCount => components.Count;
+
+    /// <summary>Moves on every component added or removed (caches of an object's components key on it).</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>True when the object belongs to a loaded, activated scene (templates and objects being loaded are not live).</summary>
     internal bool IsLive => scene is not null && scene.IsActivated && !IsDestroyed;
@@ -96,7 +102,7 @@ public sealed class SceneObject : EngineObject
         }
 
         c.Attach(this);
-        components.Add(c);
+        AddRawComponent(c);
         if (IsLive && activeInHierarchy)
         {
             c.Awaken();
@@ -223,9 +229,36 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        ComponentsVersion++;
+        if (c is Behaviour { Listening: true } b)
+        {
+            b.Listening = false;
+            listeners.Remove(b);
+        }
+    }
 
-    internal void AddRawComponent(Component c) => components.Add(c);
+    internal void AddRawComponent(Component c)
+    {
+        components.Add(c);
+        ComponentsVersion++;
+        if (c is Behaviour b)
+        {
+            Listen(b);
+        }
+    }
+
+    /// <summary>Makes the behaviour hear activation changes again.</summary>
+    internal void Listen(Behaviour b)
+    {
+        if (!b.Listening)
+        {
+            b.Listening = true;
+            listeners.Add(b);
+        }
+    }
 
     internal int RootIndex() => scene?.Roots.IndexOf(this) ?? 0;
 
@@ -323,6 +356,25 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Settled behaviours stop hearing activation changes: a pooled object wakes by visiting only the ones with callbacks.</summary>
+    private void DropSettledListeners()
+    {
+        int write = 0;
+        for (int read = 0; read < listeners.Count; read++)
+        {
+            Behaviour b = listeners[read];
+            if (b.Settled)
+            {
+                b.Listening = false;
+                continue;
+            }
+
+            listeners[write++] = b;
+        }
+
+        listeners.RemoveRange(write, listeners.Count - write);
+    }
+
     internal void RecomputeActiveRaw()
     {
         Transform? parent = Transform.Parent;
@@ -406,14 +458,23 @@ public sealed class SceneObject : EngineObject
         activeInHierarchy = now;
         if (IsLive)
         {
-            for (int i = 0; i < components.Count && !IsDestroyed; i++)
+            bool settled = false;
+            for (int i = 0; i < listeners.Count && !IsDestroyed; i++)
             {
-                components[i].HierarchyActiveChanged(now);
+                Behaviour b = listeners[i];
+                b.HierarchyActiveChanged(now);
                 if (activeInHierarchy != now)
                 {
                     // A callback flipped us again; the nested call finished the work.
                     return;
                 }
+
+                settled |= b.Settled;
+            }
+
+            if (settled)
+            {
+                DropSettledListeners();
             }
         }
 

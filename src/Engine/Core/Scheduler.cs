@@ -41,11 +41,31 @@ internal static class Scheduler
 
     public static void Unregister(Behaviour b)
     {
-        Updates.Remove(b);
-        LateUpdates.Remove(b);
-        FixedUpdates.Remove(b);
-        ApplicationListeners.Remove(b);
-        StartQueue.Remove(b);
+        // Most behaviours are in none of the lists: their slots say so without a call per list.
+        if (b.UpdateSlot >= 0)
+        {
+            Updates.Remove(b);
+        }
+
+        if (b.LateUpdateSlot >= 0)
+        {
+            LateUpdates.Remove(b);
+        }
+
+        if (b.FixedUpdateSlot >= 0)
+        {
+            FixedUpdates.Remove(b);
+        }
+
+        if (b.EventSlot >= 0)
+        {
+            ApplicationListeners.Remove(b);
+        }
+
+        if (b.StartSlot >= 0)
+        {
+            StartQueue.Remove(b);
+        }
     }
 
     /// <summary>Calls Start on every enabled behaviour that has not started yet.</summary>

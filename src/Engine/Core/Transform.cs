@@ -18,6 +18,7 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool worldDirty = true;
+    private int version;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -26,8 +27,22 @@ public sealed class Transform : Component
 
     public int ChildCount => children.Count;
 
-    /// <summary>Bumped whenever this transform or an ancestor moves (renderers and UI cache by it).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from what it was at the last read whenever this transform or an ancestor moved since then
+    /// (physics and navigation cache by it). Moving a parent costs only the children read since they last
+    /// moved: a read brings the world pose up to date, and the next move bumps it once.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            UpdateWorld();
+            return version;
+        }
+    }
+
+    /// <summary>Bumped when this transform's own position, rotation, scale or parent change (not an ancestor's): the UI's rectangles cache by it, as they follow their parent's rectangle.</summary>
+    internal int LocalVersion { get; private set; }
 
     public Transform Root
     {
@@ -406,28 +421,28 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        LocalVersion++;
+        Invalidate();
+    }
+
+    /// <summary>
+    /// Marks the world pose stale and moves the version, down the hierarchy. A stale transform's whole subtree is
+    /// stale (the world pose is brought up to date from the root down), and each of them moved its version when
+    /// it went stale, after its last read: the walk stops there, so a parent animated every frame does not
+    /// walk thousands of children that nobody reads.
+    /// </summary>
+    private void Invalidate()
+    {
         if (worldDirty)
         {
-            // Children of a dirty transform are dirty already, but versions must still move.
-            BumpChildren();
             return;
         }
 
         worldDirty = true;
+        version++;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
-        }
-    }
-
-    private void BumpChildren()
-    {
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].Version++;
-            children[i].worldDirty = true;
-            children[i].BumpChildren();
+            children[i].Invalidate();
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Behaviour
     {
         if (IsAttached)
         {
-            SceneObject.GetComponent<RectTransform>()?.MarkComponentsDirty();
+            RectTransform.On(SceneObject)?.MarkComponentsDirty();
         }
     }
 }

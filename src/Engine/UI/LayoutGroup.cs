@@ -36,19 +36,8 @@ public abstract class LayoutGroup : Behaviour
 
     internal abstract void SetChildrenAlongAxis(int axis);
 
-    protected internal override void OnEnable()
-    {
-        RectTransform.MarkComponentsDirty();
-        RectTransform.ForceLayout = true;
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (IsAttached)
-        {
-            SceneObject.GetComponent<RectTransform>()?.MarkComponentsDirty();
-        }
-    }
+    // The rectangle's look-ups follow added and removed components on their own; switching only asks for a layout.
+    protected internal override void OnEnable() => RectTransform.ForceLayout = true;
 
     internal void CollectChildren()
     {
@@ -62,7 +51,7 @@ public abstract class LayoutGroup : Behaviour
                 continue;
             }
 
-            RectTransform? rt = so.GetComponent<RectTransform>();
+            RectTransform? rt = RectTransform.On(so);
             if (rt is null)
             {
                 continue;

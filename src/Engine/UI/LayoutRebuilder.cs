@@ -73,7 +73,7 @@ public static class LayoutRebuilder
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            RectTransform? child = so.GetComponent<RectTransform>();
+            RectTransform? child = RectTransform.On(so);
             if (child is null)
             {
                 continue;
@@ -126,9 +126,9 @@ public static class LayoutRebuilder
     {
         RebuildCount++;
         Calculate(root, 0);
-        Set(root, 0, isRoot: true);
+        Set(root, null, 0);
         Calculate(root, 1);
-        Set(root, 1, isRoot: true);
+        Set(root, null, 1);
         ComputeHash(root);
         MarkApplied(root);
     }
@@ -142,7 +142,7 @@ public static class LayoutRebuilder
             for (int i = 0; i < kids.Count; i++)
             {
                 SceneObject so = kids[i].SceneObject;
-                if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+                if (so.ActiveSelf && RectTransform.On(so) is { } child)
                 {
                     Calculate(child, axis);
                 }
@@ -161,17 +161,9 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Set(RectTransform rt, int axis, bool isRoot, bool cell = false)
+    /// <summary>Sizes and places <paramref name="rt"/> along an axis (under <paramref name="parent"/>; null at the root of the pass), then its children.</summary>
+    private static void Set(RectTransform rt, RectTransform? parent, int axis)
     {
-        if (cell)
-        {
-            // A grid cell is placed and sized by its grid; what is inside it is laid out by its own controllers
-            // (rebuilt when the UI next visits them) and placed when the UI visits it.
-            RectTransform parentRect = rt.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
-            rt.UpdateGeometry(parentRect.LocalRect, parentRect.LocalToCanvas, parentRect.GeometryVersion);
-            return;
-        }
-
         ContentSizeFitter? fitter = rt.CachedFitter;
         if (fitter is not null && fitter.IsActiveAndEnabled)
         {
@@ -183,13 +175,12 @@ public static class LayoutRebuilder
             }
         }
 
-        if (isRoot)
+        if (parent is null)
         {
             UISystem.EnsureGeometry(rt);
         }
         else
         {
-            RectTransform parent = rt.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
             rt.UpdateGeometry(parent.LocalRect, parent.LocalToCanvas, parent.GeometryVersion);
         }
 
@@ -200,14 +191,29 @@ public static class LayoutRebuilder
         }
 
         bool grid = IsGrid(rt);
+        if (grid && axis == 0)
+        {
+            // A grid places its cells on both axes in the vertical pass, and nothing before it reads them.
+            return;
+        }
+
         List<Transform> kids = rt.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+            if (so.ActiveSelf && RectTransform.On(so) is { } child)
             {
                 child.RefreshComponents();
-                Set(child, axis, isRoot: false, cell: grid);
+                if (grid)
+                {
+                    // A grid cell is placed and sized by its grid; what is inside it is laid out by its own controllers
+                    // (rebuilt when the UI next visits them) and placed when the UI visits it.
+                    child.UpdateGeometry(rt.LocalRect, rt.LocalToCanvas, rt.GeometryVersion);
+                }
+                else
+                {
+                    Set(child, rt, axis);
+                }
             }
         }
     }
@@ -231,7 +237,7 @@ public static class LayoutRebuilder
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            if (so.ActiveSelf && so.GetComponent<RectTransform>() is { } child)
+            if (so.ActiveSelf && RectTransform.On(so) is { } child)
             {
                 MarkApplied(child);
             }

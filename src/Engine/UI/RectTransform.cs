@@ -80,13 +80,28 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle, or null at the top of a canvas.</summary>
-    public RectTransform? Parent => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? Parent => Transform.Parent is { } parent ? On(parent.SceneObject) : null;
 
     /// <summary>The nearest canvas at or above this element.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>The rectangle of an object, added when missing.</summary>
-    public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+    public static RectTransform Of(SceneObject obj) => On(obj) ?? obj.AddComponent<RectTransform>();
+
+    /// <summary>The rectangle of an object, or null (the layout and drawing walks ask for it at every element).</summary>
+    internal static RectTransform? On(SceneObject obj)
+    {
+        // The Transform is always first and the rectangle almost always next; a type test of a sealed class is one compare.
+        for (int i = 1; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is RectTransform rt)
+            {
+                return rt;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Sets anchors, pivot, size and position in one go.</summary>
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
@@ -173,13 +188,13 @@ public sealed class RectTransform : Component
     internal void RefreshComponents()
     {
         SceneObject so = SceneObject;
-        if (!componentsDirty && componentsSeen == so.ComponentCount)
+        if (!componentsDirty && componentsSeen == so.ComponentsVersion)
         {
             return;
         }
 
         componentsDirty = false;
-        componentsSeen = so.ComponentCount;
+        componentsSeen = so.ComponentsVersion;
         CachedGraphic = so.GetComponent<Graphic>();
         CachedGroup = so.GetComponent<CanvasGroup>();
         CachedSelectable = so.GetComponent<Selectable>();
@@ -196,7 +211,7 @@ public sealed class RectTransform : Component
     /// <summary>Recomputes the rectangle from the parent's when anything it depends on changed.</summary>
     internal bool UpdateGeometry(Rect parentRect, in Matrix3x2 parentToCanvas, int parentVersion)
     {
-        var now = new Inputs(anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, Transform.Version, FeedbackScale);
+        var now = new Inputs(anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, Transform.LocalVersion, FeedbackScale);
         if (parentVersion == seenParentVersion && now.Equals(seen) && GeometryFrame >= 0)
         {
             return false;

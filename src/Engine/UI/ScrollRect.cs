@@ -351,7 +351,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         for (int i = 0; i < kids.Count; i++)
         {
             SceneObject so = kids[i].SceneObject;
-            RectTransform? child = so.ActiveSelf ? so.GetComponent<RectTransform>() : null;
+            RectTransform? child = so.ActiveSelf ? RectTransform.On(so) : null;
             if (child is null)
             {
                 continue;

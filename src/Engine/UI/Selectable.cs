@@ -82,7 +82,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    protected internal override void OnEnable() => RectTransform.MarkComponentsDirty();
+    // An interactive element always has a rectangle; the rectangle's look-ups follow added and removed components on their own.
+    protected internal override void OnEnable() => _ = RectTransform;
 
     protected internal override void OnDisable()
     {
@@ -90,10 +91,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         pointerDown = false;
         CurrentTint = Color.White;
         CurrentScale = 1f;
-        if (IsAttached && SceneObject.GetComponent<RectTransform>() is { } rt)
+        if (IsAttached && RectTransform.On(SceneObject) is { } rt)
         {
             rt.FeedbackScale = 1f;
-            rt.MarkComponentsDirty();
         }
     }
 

@@ -383,7 +383,7 @@ public static class UISystem
                 continue;
             }
 
-            RectTransform? child = so.GetComponent<RectTransform>();
+            RectTransform? child = RectTransform.On(so);
             if (child is null)
             {
                 continue;

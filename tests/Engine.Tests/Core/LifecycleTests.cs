@@ -64,6 +64,46 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_behaviour_without_activation_callbacks_follows_its_object_wakes_once_and_still_loses_its_routines()
+    {
+        var parent = new SceneObject("parent");
+        var other = new SceneObject("other");
+        other.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        Quiet quiet = child.AddComponent<Quiet>();
+        child.AddComponent<Recorder>();
+        Frames(1);
+
+        for (int i = 0; i < 3; i++)
+        {
+            parent.SetActive(false);
+            Assert.False(quiet.IsActiveAndEnabled);
+            parent.SetActive(true);
+            Assert.True(quiet.IsActiveAndEnabled);
+        }
+
+        quiet.Enabled = false;
+        Assert.False(quiet.IsActiveAndEnabled);
+        quiet.Enabled = true;
+        child.Transform.SetParent(other.Transform);
+        Assert.False(quiet.IsActiveAndEnabled);
+        child.Transform.SetParent(parent.Transform);
+        Assert.True(quiet.IsActiveAndEnabled);
+        Assert.Equal(1, Calls.Count(c => c == "child.QuietAwake"));
+        Assert.Equal(5, Calls.Count(c => c == "child.OnEnable"));
+
+        Routine routine = quiet.StartRoutine(Forever());
+        Frames(1);
+        Assert.False(routine.IsDone);
+        parent.SetActive(false);
+        Assert.True(routine.IsDone);
+        Assert.False(quiet.IsActiveAndEnabled);
+        parent.SetActive(true);
+        Assert.True(quiet.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void Disabled_behaviour_is_not_updated_and_gets_start_when_enabled_again()
     {
         var go = new SceneObject("x");
@@ -182,6 +222,11 @@ public sealed class LifecycleTests : EngineTest
 
     private sealed class Silent : Behaviour, ISilent
     {
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void Awake() => Calls.Add(Name + ".QuietAwake");
     }
 
     private sealed class Thrower : Behaviour

@@ -98,4 +98,39 @@ public sealed class TransformTests : EngineTest
         Assert.Null(a.Transform.Parent);
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_version_read_after_any_move_of_the_transform_or_an_ancestor_differs_from_the_last_read()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        Transform t = leaf.Transform;
+
+        int seen = t.Version;
+        Assert.Equal(seen, t.Version);
+
+        // The grandparent moves twice before the next read, then again after it.
+        root.Transform.LocalPosition = new Vector3(1, 0, 0);
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.NotEqual(seen, seen = t.Version);
+        root.Transform.LocalRotation = MathX.Euler(0, 90, 0);
+        Assert.NotEqual(seen, seen = t.Version);
+
+        // Reading the parent in between does not hide a move from the leaf.
+        mid.Transform.LocalPosition = new Vector3(0, 0, 3);
+        _ = mid.Transform.Version;
+        Assert.NotEqual(seen, seen = t.Version);
+
+        // Own moves and a new parent count too; nothing moved, nothing changes.
+        t.LocalPosition = new Vector3(0, 1, 0);
+        Assert.NotEqual(seen, seen = t.Version);
+        t.SetParent(root.Transform, worldPositionStays: false);
+        Assert.NotEqual(seen, seen = t.Version);
+        _ = mid.Transform.Position;
+        Assert.Equal(seen, t.Version);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 0), t.Position) < 1e-4f, t.Position.ToString());
+    }
 }

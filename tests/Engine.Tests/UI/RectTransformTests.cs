@@ -118,4 +118,31 @@ public sealed class RectTransformTests : EngineTest
         Assert.Equal(expected.Y, rt.ScreenPosition.Y, 2);
         Assert.NotNull(screen);
     }
+
+    [Fact]
+    public void Look_ups_follow_a_component_swapped_for_another_with_the_count_unchanged_and_survive_reactivation()
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", 0, TestScene);
+        RectTransform rt = UiFactory.Element("E", canvas.Transform);
+        Refuser first = rt.SceneObject.AddComponent<Refuser>();
+        Button button = rt.SceneObject.AddComponent<Button>();
+        rt.RefreshComponents();
+        Assert.Same(first, rt.CachedFilter);
+
+        EngineObject.DestroyImmediate(first);
+        Refuser second = rt.SceneObject.AddComponent<Refuser>();
+        rt.RefreshComponents();
+        Assert.Same(second, rt.CachedFilter);
+
+        rt.SceneObject.SetActive(false);
+        rt.SceneObject.SetActive(true);
+        rt.RefreshComponents();
+        Assert.Same(button, rt.CachedSelectable);
+        Assert.Same(second, rt.CachedFilter);
+    }
+
+    private sealed class Refuser : Component, IRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint) => false;
+    }
 }

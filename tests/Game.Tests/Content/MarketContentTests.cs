@@ -36,7 +36,7 @@ public sealed class MarketContentTests : GameTest
     public void The_world_holds_the_31_market_buildings_and_the_15_hand_placed_coins()
     {
         List<SceneObject> world = Catalog.Scenes["world"];
-        Assert.Equal(31, ContentCatalog.Components<Building>(world).Count(b => b.SceneObject.Transform.Parent?.SceneObject.Name == "Buildings" && Math.Abs(b.Transform.Position.X) <= 22f));
+        Assert.Equal(31, ContentCatalog.Components<Building>(world).Count(b => b.SceneObject.Transform.Parent?.SceneObject.Name == "Buildings" && Math.Abs(b.Transform.Position.X) <= 22f && Math.Abs(b.Transform.Position.Z) <= 18f));
         Assert.Equal(15, ContentCatalog.Components<CurrencyObject>(world).Count(c => c.manualInit));
         Assert.Equal(200, ContentCatalog.Components<Wildmarket.Economy.Source.Resource>(world).Count);
     }

@@ -49,7 +49,8 @@ public abstract class WalletTest : GameTest
         var keys = new List<string>();
         foreach (AnalyticsEvent e in Analytics.Events)
         {
-            if (e.Name == "Replay" && e.Parameters["Resources"] is IReadOnlyDictionary<string, object?> byType &&
+            // Other "Replay" sections (items, windows) carry no "Resources" entry.
+            if (e.Name == "Replay" && e.Parameters.TryGetValue("Resources", out object? resources) && resources is IReadOnlyDictionary<string, object?> byType &&
                 byType.TryGetValue(resource, out object? entries) && entries is IReadOnlyDictionary<string, object?> byKey)
             {
                 keys.AddRange(byKey.Keys);

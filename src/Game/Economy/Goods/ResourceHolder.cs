@@ -28,6 +28,13 @@ public sealed class ResourceHolder : Behaviour
     /// <summary>Most items of one kind a saved text may bring back.</summary>
     public const int MaxLoadedPerKind = 1000;
 
+    /// <summary>Holders whose contents changed this frame write them just before the store commits the frame.</summary>
+    private static readonly List<ResourceHolder> Unsaved = new();
+
+    // Scratch lists of the queue sort.
+    private static readonly List<Buyer> SingleKind = new();
+    private static readonly List<Buyer> OtherKinds = new();
+
     public bool showFillView;
 
     /// <summary>Box grid instead of a ring (three or more columns).</summary>
@@ -104,6 +111,12 @@ public sealed class ResourceHolder : Behaviour
     private bool dirty;
     private bool loaded;
     private bool waitsForLoad;
+
+    static ResourceHolder()
+    {
+        EngineLoop.Add(FramePhase.EndOfFrame, SaveChanged, Prefs.CommitOrder - 1);
+        EngineLoop.Resetting += Unsaved.Clear;
+    }
 
     /// <summary>The key its contents are saved under.</summary>
     public string SaveKey => saveKey;
@@ -227,8 +240,8 @@ public sealed class ResourceHolder : Behaviour
             return;
         }
 
-        var single = new List<Buyer>();
-        var others = new List<Buyer>();
+        List<Buyer> single = SingleKind;
+        List<Buyer> others = OtherKinds;
         for (int i = 0; i < queue.Count; i++)
         {
             (queue[i].shoppingDict.Count == 1 ? single : others).Add(queue[i]);
@@ -239,6 +252,8 @@ public sealed class ResourceHolder : Behaviour
         queue.Clear();
         queue.AddRange(single);
         queue.AddRange(others);
+        single.Clear();
+        others.Clear();
     }
 
     /// <summary>Counts the items by kind (arrived or not) and writes them under the holder's key.</summary>
@@ -298,11 +313,6 @@ public sealed class ResourceHolder : Behaviour
         if (pending.Count > 0)
         {
             MarkArrived();
-        }
-
-        if (dirty)
-        {
-            Save();
         }
     }
 
@@ -396,12 +406,28 @@ public sealed class ResourceHolder : Behaviour
         }
     }
 
+    private static void SaveChanged(float deltaTime)
+    {
+        for (int i = 0; i < Unsaved.Count; i++)
+        {
+            ResourceHolder holder = Unsaved[i];
+            if (holder.dirty)
+            {
+                holder.Save();
+            }
+        }
+
+        Unsaved.Clear();
+    }
+
     private void OnBagChanged()
     {
         ResetPlaces();
-        if (savable && loaded)
+        if (savable && loaded && !dirty)
         {
+            // Several changes in one frame are written once, with the frame.
             dirty = true;
+            Unsaved.Add(this);
         }
     }
 
@@ -545,7 +571,7 @@ public sealed class ResourceHolder : Behaviour
             {
                 fillTextCount = resourcesObjectsBag.Count;
                 fillTextMax = resourcesMaxCount;
-                fillViewUi.targetText.text = fillTextCount.ToString(CultureInfo.InvariantCulture) + "/" + fillTextMax.ToString(CultureInfo.InvariantCulture);
+                fillViewUi.targetText.text = FractionText.Of(fillTextCount, fillTextMax);
             }
         }
     }

@@ -8,7 +8,30 @@ namespace Wildmarket.Foundation.Saves;
 /// </summary>
 public static class NumberText
 {
-    public static string Write(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>Whole numbers of a smaller magnitude have their text kept once made.</summary>
+    public const int CachedWholeNumbers = 1 << 14;
+
+    // Wallet amounts and counters are mostly small whole numbers that come back again and again:
+    // their texts are made once, so a change of such an amount allocates nothing.
+    private static readonly string?[] PositiveTexts = new string?[CachedWholeNumbers];
+    private static readonly string?[] NegativeTexts = new string?[CachedWholeNumbers];
+
+    public static string Write(float value)
+    {
+        if (value > -CachedWholeNumbers && value < CachedWholeNumbers)
+        {
+            int whole = (int)value;
+
+            // Negative zero is left out: its text is "-0".
+            if (whole == value && BitConverter.SingleToInt32Bits(value) != int.MinValue)
+            {
+                string?[] texts = whole >= 0 ? PositiveTexts : NegativeTexts;
+                return texts[Math.Abs(whole)] ??= value.ToString("G7", CultureInfo.InvariantCulture);
+            }
+        }
+
+        return value.ToString("G7", CultureInfo.InvariantCulture);
+    }
 
     public static string Write(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 

@@ -3,7 +3,6 @@ using Wildmarket.Economy.Goods;
 using Wildmarket.Economy.MarketBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Physics;
-using Wildmarket.Engine.Tweening;
 using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
@@ -77,7 +76,8 @@ public sealed class Checkout : Behaviour
     [DontSerialize]
     public MarketBot? tutorialOne;
 
-    private Tween? fill;
+    private Image? serviceRing;
+    private float serviceStartedAt;
     private int physicsStep;
     private int playerSeenAt;
     private bool noTutorialCashier;
@@ -135,6 +135,26 @@ public sealed class Checkout : Behaviour
         checkoutBuilding ??= SceneObject.GetComponent<Building>();
     }
 
+    protected override void Update()
+    {
+        if (!delayed)
+        {
+            return;
+        }
+
+        // The service runs on the unscaled clock: the ring fills evenly, the customer pays when it is full.
+        float elapsed = Time.UnscaledTime - serviceStartedAt;
+        if (serviceRing)
+        {
+            serviceRing.fillAmount = MathF.Min(1f, elapsed / currentDelay);
+        }
+
+        if (elapsed >= currentDelay)
+        {
+            Pay(service);
+        }
+    }
+
     protected override void FixedUpdate()
     {
         physicsStep++;
@@ -176,7 +196,6 @@ public sealed class Checkout : Behaviour
 
     protected override void OnDestroy()
     {
-        fill?.Kill();
         if (tutorialOne)
         {
             EngineObject.Destroy(tutorialOne.SceneObject);
@@ -241,14 +260,12 @@ public sealed class Checkout : Behaviour
             return;
         }
 
-        Image? ring = customer.buyingImage;
-        if (ring)
+        serviceStartedAt = Time.UnscaledTime;
+        serviceRing = customer.buyingImage;
+        if (serviceRing)
         {
-            ring.fillAmount = 0f;
-            fill = Tweens.To(() => ring.fillAmount, v => ring.fillAmount = v, 1f, currentDelay).SetEase(Ease.Linear).SetUpdate(true).SetTarget(ring);
+            serviceRing.fillAmount = 0f;
         }
-
-        Tweens.DelayedCall(currentDelay, () => Pay(id), ignoreTimeScale: true).SetTarget(this);
     }
 
     private void Pay(int id)
@@ -259,8 +276,7 @@ public sealed class Checkout : Behaviour
         }
 
         delayed = false;
-        fill?.Kill();
-        fill = null;
+        serviceRing = null;
         Buyer? customer = buyer;
         if (!customer)
         {
@@ -310,6 +326,7 @@ public sealed class Checkout : Behaviour
         {
             buyer = null;
             delayed = false;
+            serviceRing = null;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wildmarket.Economy.Carrying;
 using Wildmarket.Economy.Goods;
@@ -8,6 +7,7 @@ using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Texts;
 using Wildmarket.Market.Characters;
 using Wildmarket.Market.Checkouts;
 
@@ -463,7 +463,7 @@ public sealed class Buyer : Behaviour
             {
                 shownCarried = carried;
                 shownWanted = wanted;
-                targetText.text = carried.ToString(CultureInfo.InvariantCulture) + "/" + wanted.ToString(CultureInfo.InvariantCulture);
+                targetText.text = FractionText.Of(carried, wanted);
             }
         }
     }

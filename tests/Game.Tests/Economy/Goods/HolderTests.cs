@@ -2,6 +2,7 @@ using System.Numerics;
 using Wildmarket.Economy.Goods;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.Tweening;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Startup;
@@ -73,6 +74,27 @@ public sealed class HolderTests : MarketTest
         shelf = AddHolder("Apple Shelf", new Vector3(-7f, 0f, -7.2f), MarketResourceType.Tomato, 15);
         Frames(20);
         Assert.Equal(4, shelf.resourcesObjectsBag.ActiveResourcesCount());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Contents_changed_in_a_frame_are_saved_with_that_frame_also_on_an_inactive_holder(bool inactive)
+    {
+        ResourceObject tomato = AddTemplate(MarketResourceType.Tomato);
+        ResourceHolder shelf = AddHolder("Apple Shelf", new Vector3(-7f, 0f, -7.2f), MarketResourceType.Tomato, 15);
+        Frames(1);
+        if (inactive)
+        {
+            shelf.SceneObject.SetActive(false);
+        }
+
+        // Two changes after the holder's own update: written once, at the end of the frame.
+        var items = new List<ResourceObject> { EngineObject.Instantiate(tomato), EngineObject.Instantiate(tomato) };
+        Prefs.SetString("ResourceInHolder_(-7.0, 0.0, -7.2)", string.Empty);
+        Tweens.DelayedCall(0f, () => items.ForEach(i => shelf.GetResource(i, 1f)));
+        Frames(1);
+        Assert.Equal("{\"keyData\":[0],\"valueData\":[2]}", Prefs.GetString("ResourceInHolder_(-7.0, 0.0, -7.2)", string.Empty));
     }
 
     public static TheoryData<string, string, int> BrokenSaves() => new()

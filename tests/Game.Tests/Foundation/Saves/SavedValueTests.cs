@@ -63,6 +63,32 @@ public sealed class SavedValueTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(-0f, "-0")]
+    [InlineData(7f, "7")]
+    [InlineData(16383f, "16383")]
+    [InlineData(16384f, "16384")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(16383.5f, "16383.5")]
+    [InlineData(-3f, "-3")]
+    [InlineData(-16383f, "-16383")]
+    [InlineData(-16384f, "-16384")]
+    [InlineData(9999999f, "9999999")]
+    [InlineData(12345678f, "1.234568E+07")]
+    public void Float_text_is_the_same_however_often_a_value_comes_back(float value, string text)
+    {
+        var f = new SavableFloat("f");
+        for (int i = 0; i < 2; i++)
+        {
+            f.Value = value;
+            Assert.Equal(text, Prefs.GetString("f"));
+            Assert.True(hub.SaveList.Get("f", out SerializedVariable v));
+            Assert.Equal(text, v.value);
+            f.Value = 1f;
+        }
+    }
+
     [Fact]
     public void Comma_decimal_text_from_an_older_copy_still_reads()
     {
