@@ -233,6 +233,7 @@ public sealed class SceneObject : EngineObject
     {
         components.Remove(c);
         ComponentsVersion++;
+        UI.UISystem.Version++;
         if (c is Behaviour { Listening: true } b)
         {
             b.Listening = false;
@@ -244,6 +245,12 @@ public sealed class SceneObject : EngineObject
     {
         components.Add(c);
         ComponentsVersion++;
+        UI.UISystem.Version++;
+        if (c is UI.RectTransform)
+        {
+            Transform.HasRect = true;
+        }
+
         if (c is Behaviour b)
         {
             Listen(b);
@@ -377,6 +384,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RecomputeActiveRaw()
     {
+        UI.UISystem.Version++;
         Transform? parent = Transform.Parent;
         activeInHierarchy = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         List<Transform> kids = Transform.Children;
@@ -386,7 +394,11 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void SetActiveRaw(bool value) => activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        activeSelf = value;
+        UI.UISystem.Version++;
+    }
 
     internal override void DestroyNow()
     {
@@ -456,6 +468,7 @@ public sealed class SceneObject : EngineObject
         }
 
         activeInHierarchy = now;
+        UI.UISystem.Version++;
         if (IsLive)
         {
             bool settled = false;

@@ -18,10 +18,16 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
-    public bool overrideSorting;
+    public bool overrideSorting { get => _overrideSorting; set => UISystem.SetShared(ref _overrideSorting, value); }
+
+    [Serialize]
+    private bool _overrideSorting;
 
     /// <summary>Snaps unrotated rectangles and text to whole pixels.</summary>
-    public bool pixelPerfect = true;
+    public bool pixelPerfect { get => _pixelPerfect; set => UISystem.SetShared(ref _pixelPerfect, value); }
+
+    [Serialize]
+    private bool _pixelPerfect = true;
 
     /// <summary>The camera a world-space canvas is seen through (the main camera when empty).</summary>
     public Camera? worldCamera;
@@ -32,9 +38,31 @@ public sealed class Canvas : Behaviour
     internal int Registration;
     internal int FrameVersion;
     internal Canvas? ParentCanvas;
+
+    /// <summary>Moves when something in this canvas's tree changed (see UISystem.Touched).</summary>
+    internal int LocalVersion;
     internal int ParentCheckVersion = -1;
     private Vector2 lastSize;
     private Matrix3x2 lastToScreen;
+
+    // The last walk of this canvas's tree, replayed while nothing it read has moved.
+    private readonly List<Selectable> watchedSelectables = new();
+    private readonly List<bool> watchedGroupsAllow = new();
+    private readonly List<RectTransform> watchedLayouts = new();
+    private readonly List<int> watchedLayoutHashes = new();
+    private UiDrawCommand[] recordedCommands = Array.Empty<UiDrawCommand>();
+    private RaycastEntry[] recordedEntries = Array.Empty<RaycastEntry>();
+    private int recordedCommandCount;
+    private int recordedEntryCount;
+    private bool recorded;
+    private int recordedVersion;
+    private int recordedLocal;
+    private int recordedParents;
+    private int recordedHierarchy;
+    private int recordedFrame;
+    private int recordedSprites;
+    private int recordedFonts;
+    private Matrix3x2 recordedToScreen;
 
     /// <summary>Canvas units to screen pixels (screen space), from the window size and the reference resolution.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -64,7 +92,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable() => UISystem.AddCanvas(this);
 
-    protected internal override void OnDisable() => UISystem.RemoveCanvas(this);
+    protected internal override void OnDisable()
+    {
+        UISystem.RemoveCanvas(this);
+        ForgetRecord();
+    }
 
     internal Canvas? FindParentCanvas()
     {
@@ -86,6 +118,127 @@ public sealed class Canvas : Behaviour
         }
 
         return ParentCanvas;
+    }
+
+    /// <summary>Nothing the last walk read has moved: its commands and pointer targets still hold.</summary>
+    internal bool CanReplay()
+    {
+        if (!recorded || recordedVersion != UISystem.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
+            recordedHierarchy != SceneManager.HierarchyVersion ||
+            recordedFrame != FrameVersion || recordedSprites != Sprites.Version || recordedFonts != Typography.FontMetrics.Version ||
+            recordedToScreen != CanvasToScreen)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < watchedSelectables.Count; i++)
+        {
+            Selectable sel = watchedSelectables[i];
+            if (sel.IsDestroyed || !sel.IsSettled(watchedGroupsAllow[i]))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < watchedLayouts.Count; i++)
+        {
+            if (LayoutRebuilder.InputsHash(watchedLayouts[i]) != watchedLayoutHashes[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal void Replay(UiDrawList list, ref RaycastEntry[] entries, ref int entryCount)
+    {
+        list.AddRange(recordedCommands.AsSpan(0, recordedCommandCount));
+        if (entryCount + recordedEntryCount > entries.Length)
+        {
+            Array.Resize(ref entries, Math.Max(entries.Length * 2, entryCount + recordedEntryCount));
+        }
+
+        Array.Copy(recordedEntries, 0, entries, entryCount, recordedEntryCount);
+        entryCount += recordedEntryCount;
+    }
+
+    internal void BeginRecord()
+    {
+        recorded = false;
+        recordedVersion = UISystem.Version;
+        recordedLocal = LocalVersion;
+        recordedParents = ParentVersions();
+        recordedHierarchy = SceneManager.HierarchyVersion;
+        recordedSprites = Sprites.Version;
+        recordedFonts = Typography.FontMetrics.Version;
+        ClearWatches();
+    }
+
+    internal void EndRecord(UiDrawList list, int firstCommand, RaycastEntry[] entries, int firstEntry, int entryCount)
+    {
+        recordedCommandCount = list.Count - firstCommand;
+        if (recordedCommands.Length < recordedCommandCount)
+        {
+            recordedCommands = new UiDrawCommand[Math.Max(recordedCommandCount, recordedCommands.Length * 2)];
+        }
+
+        list.Commands.Slice(firstCommand, recordedCommandCount).CopyTo(recordedCommands);
+        Array.Clear(recordedCommands, recordedCommandCount, recordedCommands.Length - recordedCommandCount);
+        recordedEntryCount = entryCount - firstEntry;
+        if (recordedEntries.Length < recordedEntryCount)
+        {
+            recordedEntries = new RaycastEntry[Math.Max(recordedEntryCount, recordedEntries.Length * 2)];
+        }
+
+        Array.Copy(entries, firstEntry, recordedEntries, 0, recordedEntryCount);
+        Array.Clear(recordedEntries, recordedEntryCount, recordedEntries.Length - recordedEntryCount);
+        recordedFrame = FrameVersion;
+        recordedToScreen = CanvasToScreen;
+        recorded = true;
+    }
+
+    /// <summary>Forgets the last walk (the canvas is walked again next frame).</summary>
+    internal void ForgetRecord()
+    {
+        recorded = false;
+        ClearWatches();
+        Array.Clear(recordedCommands);
+        Array.Clear(recordedEntries);
+        recordedCommandCount = 0;
+        recordedEntryCount = 0;
+    }
+
+    // A sorted canvas inside another reads the rectangles and groups above it.
+    private int ParentVersions()
+    {
+        int sum = 0;
+        for (Canvas? p = FindParentCanvas(); p is not null; p = p.FindParentCanvas())
+        {
+            sum += p.LocalVersion;
+        }
+
+        return sum;
+    }
+
+    private void ClearWatches()
+    {
+        watchedSelectables.Clear();
+        watchedGroupsAllow.Clear();
+        watchedLayouts.Clear();
+        watchedLayoutHashes.Clear();
+    }
+
+    internal void WatchSelectable(Selectable sel, bool groupsAllow)
+    {
+        watchedSelectables.Add(sel);
+        watchedGroupsAllow.Add(groupsAllow);
+    }
+
+    internal void WatchLayout(RectTransform rt)
+    {
+        watchedLayouts.Add(rt);
+        watchedLayoutHashes.Add(LayoutRebuilder.InputsHash(rt));
     }
 
     /// <summary>Works out scale, size and the canvas-to-screen mapping for this frame.</summary>

@@ -19,6 +19,14 @@ public static class UISystem
     private static int registrations;
     private static bool hooked;
     private static float visualDelta;
+    private static Canvas? recording;
+
+    /// <summary>
+    /// Moves on every change that may touch any canvas: activation, enabling, components, layout requests,
+    /// canvas groups. A change inside one tree (a UI property, a UI transform) moves only the versions of the
+    /// canvases above it. A canvas whose inputs did not move replays its last commands instead of walking its tree.
+    /// </summary>
+    internal static int Version;
 
     static UISystem() => Hook();
 
@@ -27,6 +35,9 @@ public static class UISystem
 
     /// <summary>Frames built since the engine was reset.</summary>
     public static int BuiltFrames { get; private set; }
+
+    /// <summary>Canvases whose tree was walked (not replayed) since the engine was reset (tests and benchmarks read it).</summary>
+    public static int CanvasWalks { get; private set; }
 
     /// <summary>Pointer targets of the last built frame.</summary>
     public static int RaycastTargetCount => entryCount;
@@ -76,7 +87,7 @@ public static class UISystem
         {
             if (Roots[i].Visible)
             {
-                VisitRoot(Roots[i]);
+                BuildRoot(Roots[i]);
             }
         }
 
@@ -187,6 +198,51 @@ public static class UISystem
         EngineLoop.Resetting += Reset;
     }
 
+    /// <summary>Stores a UI property of an element, moving the versions of the canvases above it when the value changed.</summary>
+    internal static void Set<T>(Component owner, ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Touched(owner.IsAttached ? owner.Transform : null);
+        }
+    }
+
+    /// <summary>Stores a UI property that may reach any canvas (groups, canvas settings), moving <see cref="Version"/>.</summary>
+    internal static void SetShared<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Something drawn at a transform changed: every canvas at or above it walks its tree again.</summary>
+    internal static void Touched(Transform? at)
+    {
+        for (Transform? t = at; t is not null; t = t.Parent)
+        {
+            SceneObject so = t.SceneObject;
+            for (int i = 1; i < so.ComponentCount; i++)
+            {
+                if (so.GetComponentAt(i) is Canvas c)
+                {
+                    c.LocalVersion++;
+                }
+            }
+        }
+    }
+
+    /// <summary>A layout input the canvas being walked watches (see <see cref="Canvas.CanReplay"/>).</summary>
+    internal static void WatchLayout(RectTransform rt)
+    {
+        if (recording is not null && (rt.CachedLayoutElement is not null || rt.CachedLayoutGroup is not null || rt.CachedFitter is not null))
+        {
+            recording.WatchLayout(rt);
+        }
+    }
+
     internal static void AddCanvas(Canvas c)
     {
         if (!Canvases.Contains(c))
@@ -207,6 +263,31 @@ public static class UISystem
         }
 
         return top;
+    }
+
+    private static void BuildRoot(Canvas canvas)
+    {
+        if (canvas.CanReplay())
+        {
+            canvas.Replay(DrawList, ref entries, ref entryCount);
+            return;
+        }
+
+        int firstCommand = DrawList.Count;
+        int firstEntry = entryCount;
+        canvas.BeginRecord();
+        recording = canvas;
+        try
+        {
+            VisitRoot(canvas);
+        }
+        finally
+        {
+            recording = null;
+        }
+
+        CanvasWalks++;
+        canvas.EndRecord(DrawList, firstCommand, entries, firstEntry, entryCount);
     }
 
     private static void VisitRoot(Canvas canvas)
@@ -296,6 +377,7 @@ public static class UISystem
         if (sel is not null && sel.IsActiveAndEnabled)
         {
             sel.UpdateVisual(state.Interactable, visualDelta);
+            recording?.WatchSelectable(sel, state.Interactable);
             rt.FeedbackScale = sel.CurrentScale;
             state.Tint *= sel.CurrentTint;
             state.Greyscale |= sel.DrawsGreyscale;
@@ -424,6 +506,8 @@ public static class UISystem
         entryCount = 0;
         DrawList.Clear();
         BuiltFrames = 0;
+        CanvasWalks = 0;
+        recording = null;
         LayoutRebuilder.RebuildCount = 0;
         UIInput.ResetState();
         InputField.ClearFocus();
