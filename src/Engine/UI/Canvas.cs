@@ -50,9 +50,10 @@ public sealed class Canvas : Behaviour
     private readonly List<bool> watchedGroupsAllow = new();
     private readonly List<RectTransform> watchedLayouts = new();
     private readonly List<int> watchedLayoutHashes = new();
-    private UiDrawCommand[] recordedCommands = Array.Empty<UiDrawCommand>();
-    private RaycastEntry[] recordedEntries = Array.Empty<RaycastEntry>();
+    private int recordedBuild = -1;
+    private int recordedCommandStart;
     private int recordedCommandCount;
+    private int recordedEntryStart;
     private int recordedEntryCount;
     private bool recorded;
     private int recordedVersion;
@@ -123,7 +124,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Nothing the last walk read has moved: its commands and pointer targets still hold.</summary>
     internal bool CanReplay()
     {
-        if (!recorded || recordedVersion != UISystem.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
+        if (!recorded || recordedBuild != UISystem.BuiltFrames - 1 || recordedVersion != UISystem.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
             recordedHierarchy != SceneManager.HierarchyVersion ||
             recordedFrame != FrameVersion || recordedSprites != Sprites.Version || recordedFonts != Typography.FontMetrics.Version ||
             recordedToScreen != CanvasToScreen)
@@ -151,15 +152,18 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
-    internal void Replay(UiDrawList list, ref RaycastEntry[] entries, ref int entryCount)
+    /// <summary>Copies the last frame's commands and targets of this canvas (still in the previous lists) into this frame's.</summary>
+    internal void Replay(UiDrawList previous, UiDrawList list, RaycastEntry[] previousEntries, ref RaycastEntry[] entries, ref int entryCount)
     {
-        list.AddRange(recordedCommands.AsSpan(0, recordedCommandCount));
+        int commandStart = list.Count;
+        list.AddRange(previous.Commands.Slice(recordedCommandStart, recordedCommandCount));
         if (entryCount + recordedEntryCount > entries.Length)
         {
             Array.Resize(ref entries, Math.Max(entries.Length * 2, entryCount + recordedEntryCount));
         }
 
-        Array.Copy(recordedEntries, 0, entries, entryCount, recordedEntryCount);
+        Array.Copy(previousEntries, recordedEntryStart, entries, entryCount, recordedEntryCount);
+        Recorded(commandStart, recordedCommandCount, entryCount, recordedEntryCount);
         entryCount += recordedEntryCount;
     }
 
@@ -175,24 +179,10 @@ public sealed class Canvas : Behaviour
         ClearWatches();
     }
 
-    internal void EndRecord(UiDrawList list, int firstCommand, RaycastEntry[] entries, int firstEntry, int entryCount)
+    /// <summary>Where this frame's walk put the canvas's commands and targets (replayed from there next frame).</summary>
+    internal void EndRecord(int commandStart, int commandCount, int entryStart, int entryCount)
     {
-        recordedCommandCount = list.Count - firstCommand;
-        if (recordedCommands.Length < recordedCommandCount)
-        {
-            recordedCommands = new UiDrawCommand[Math.Max(recordedCommandCount, recordedCommands.Length * 2)];
-        }
-
-        list.Commands.Slice(firstCommand, recordedCommandCount).CopyTo(recordedCommands);
-        Array.Clear(recordedCommands, recordedCommandCount, recordedCommands.Length - recordedCommandCount);
-        recordedEntryCount = entryCount - firstEntry;
-        if (recordedEntries.Length < recordedEntryCount)
-        {
-            recordedEntries = new RaycastEntry[Math.Max(recordedEntryCount, recordedEntries.Length * 2)];
-        }
-
-        Array.Copy(entries, firstEntry, recordedEntries, 0, recordedEntryCount);
-        Array.Clear(recordedEntries, recordedEntryCount, recordedEntries.Length - recordedEntryCount);
+        Recorded(commandStart, commandCount, entryStart, entryCount);
         recordedFrame = FrameVersion;
         recordedToScreen = CanvasToScreen;
         recorded = true;
@@ -203,10 +193,7 @@ public sealed class Canvas : Behaviour
     {
         recorded = false;
         ClearWatches();
-        Array.Clear(recordedCommands);
-        Array.Clear(recordedEntries);
-        recordedCommandCount = 0;
-        recordedEntryCount = 0;
+        recordedBuild = -1;
     }
 
     // A sorted canvas inside another reads the rectangles and groups above it.
@@ -219,6 +206,15 @@ public sealed class Canvas : Behaviour
         }
 
         return sum;
+    }
+
+    private void Recorded(int commandStart, int commandCount, int entryStart, int entryCount)
+    {
+        recordedBuild = UISystem.BuiltFrames;
+        recordedCommandStart = commandStart;
+        recordedCommandCount = commandCount;
+        recordedEntryStart = entryStart;
+        recordedEntryCount = entryCount;
     }
 
     private void ClearWatches()

@@ -16,6 +16,12 @@ public static class UISystem
     private static readonly Comparison<Canvas> Order = new RootOrder().Compare;
     private static RaycastEntry[] entries = new RaycastEntry[64];
     private static int entryCount;
+
+    // Last frame's lists stay whole for one frame: an unchanged canvas copies its part from them.
+    private static UiDrawList drawList = new();
+    private static UiDrawList previousDrawList = new();
+    private static RaycastEntry[] previousEntries = new RaycastEntry[64];
+    private static int previousEntryCount;
     private static int registrations;
     private static bool hooked;
     private static float visualDelta;
@@ -31,7 +37,7 @@ public static class UISystem
     static UISystem() => Hook();
 
     /// <summary>The UI of the last built frame, back to front.</summary>
-    public static UiDrawList DrawList { get; } = new();
+    public static UiDrawList DrawList => drawList;
 
     /// <summary>Frames built since the engine was reset.</summary>
     public static int BuiltFrames { get; private set; }
@@ -47,7 +53,11 @@ public static class UISystem
     {
         Hook();
         visualDelta = Time.UnscaledDeltaTime;
-        DrawList.Clear();
+        (previousDrawList, drawList) = (drawList, previousDrawList);
+        drawList.Clear();
+        Array.Clear(previousEntries, 0, previousEntryCount);
+        (previousEntries, entries) = (entries, previousEntries);
+        previousEntryCount = entryCount;
         entryCount = 0;
         Roots.Clear();
         for (int i = 0; i < Canvases.Count; i++)
@@ -269,7 +279,7 @@ public static class UISystem
     {
         if (canvas.CanReplay())
         {
-            canvas.Replay(DrawList, ref entries, ref entryCount);
+            canvas.Replay(previousDrawList, drawList, previousEntries, ref entries, ref entryCount);
             return;
         }
 
@@ -287,7 +297,7 @@ public static class UISystem
         }
 
         CanvasWalks++;
-        canvas.EndRecord(DrawList, firstCommand, entries, firstEntry, entryCount);
+        canvas.EndRecord(firstCommand, DrawList.Count - firstCommand, firstEntry, entryCount - firstEntry);
     }
 
     private static void VisitRoot(Canvas canvas)
@@ -503,8 +513,11 @@ public static class UISystem
         Canvases.Clear();
         Roots.Clear();
         Array.Clear(entries, 0, entryCount);
+        Array.Clear(previousEntries, 0, previousEntryCount);
         entryCount = 0;
+        previousEntryCount = 0;
         DrawList.Clear();
+        previousDrawList.Clear();
         BuiltFrames = 0;
         CanvasWalks = 0;
         recording = null;
