@@ -32,6 +32,12 @@ public static class DesktopGame
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
 
+        if (options.AutoPlayHours is not null && AutoPlayRun.Refusal(options) is { } refused)
+        {
+            Console.Error.WriteLine("Wildmarket: " + refused);
+            return ExitBadOption;
+        }
+
         if (!options.Headless && WindowHost.MissingDisplay() is { } missing)
         {
             Console.Error.WriteLine(NoDisplay + " (" + missing + ")");
@@ -55,6 +61,11 @@ public static class DesktopGame
             EngineHost.Initialize();
             GameSetup.Install(options);
             string scene = options.Scene ?? BootScene;
+            if (options.AutoPlayHours is { } hours)
+            {
+                return AutoPlayRun.Run(options, hours, () => LoadBootScene(scene));
+            }
+
             if (options.Headless)
             {
                 return RunHeadless(options, scene);

@@ -31,8 +31,16 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Hours of simulated play for the auto-play balance bot; null without --autoplay.</summary>
+    public float? AutoPlayHours { get; private set; }
+
+    /// <summary>The auto-play bot wears the best gear it owns.</summary>
+    public bool AutoPlayBestGear { get; private set; }
+
     /// <summary>The preferred window size (it still shrinks to fit a smaller screen).</summary>
     public (int Width, int Height) Window { get; private set; } = (1280, 720);
+
+    public const string AutoPlayUsage = "Wildmarket --headless --dev --data-dir DIR --autoplay HOURS [--autoplay-best-gear]";
 
     public const string Usage = """
         Usage: Wildmarket [options]
@@ -48,7 +56,13 @@ public sealed class DesktopOptions
           --fail-signin      the desktop games services refuse sign-in
           --fail-cloud-read  the desktop saved-games slot fails reads
           --window WxH       preferred window size (default 1280x720; shrinks to fit the screen)
+          --autoplay HOURS   the balance bot plays HOURS of simulated time, prints its rows, writes
+                             DIR/autoplay/rows.txt and bot_timing.json, saves and exits (needs --headless,
+                             --dev and a --data-dir other than the default: the bot plays on those saves)
+          --autoplay-best-gear  the balance bot wears the best gear it owns
           --help             this text
+
+        Auto-play: Wildmarket --headless --dev --data-dir DIR --autoplay HOURS [--autoplay-best-gear]
 
         Quit by closing the window.
         Exit codes: 0 ended normally, 1 unexpected error (see game.log), 2 bad option or unusable data folder,
@@ -106,6 +120,12 @@ public sealed class DesktopOptions
                 case "--window":
                     o.Window = Size(Value(args, ref i, a));
                     break;
+                case "--autoplay":
+                    o.AutoPlayHours = Hours(Value(args, ref i, a));
+                    break;
+                case "--autoplay-best-gear":
+                    o.AutoPlayBestGear = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -147,6 +167,16 @@ public sealed class DesktopOptions
         return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new ArgumentException(name + " needs a whole number, not '" + v + "'");
+    }
+
+    private static float Hours(string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float hours) && float.IsFinite(hours) && hours > 0f)
+        {
+            return hours;
+        }
+
+        throw new ArgumentException("--autoplay needs HOURS above 0 (e.g. 2 or 0.5), not '" + text + "'; usage: " + AutoPlayUsage);
     }
 
     private static (int Width, int Height) Size(string text)

@@ -14,6 +14,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--window|1920", "1920")]
     [InlineData("--window|100x80", "100x80")]
     [InlineData("--window|-1920x1080", "-1920x1080")]
+    [InlineData("--autoplay|0", "--autoplay needs HOURS above 0")]
+    [InlineData("--autoplay|Infinity", "'Infinity'")]
+    [InlineData("--autoplay|1,5", "'1,5'")]
     public void A_bad_option_is_refused_with_a_message_naming_it(string line, string named)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split('|')));
@@ -37,5 +40,16 @@ public sealed class DesktopOptionsTests
     public void A_window_size_is_taken(string text, int width, int height)
     {
         Assert.Equal((width, height), DesktopOptions.Parse(["--window", text]).Window);
+    }
+
+    [Theory]
+    [InlineData("--autoplay|2", 2f, false)]
+    [InlineData("--autoplay|0.25|--autoplay-best-gear", 0.25f, true)]
+    [InlineData("--autoplay-best-gear|--autoplay|1e1", 10f, true)]
+    public void Autoplay_hours_and_the_best_gear_switch_are_taken(string line, float hours, bool best)
+    {
+        DesktopOptions options = DesktopOptions.Parse(line.Split('|'));
+        Assert.Equal(hours, options.AutoPlayHours);
+        Assert.Equal(best, options.AutoPlayBestGear);
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Wildmarket.Desktop.Tests;
 
 /// <summary>Runs the desktop program and checks how it ends: exit code and what it says.</summary>
@@ -58,40 +56,5 @@ public sealed class ProgramExitTests : IDisposable
         }
     }
 
-    private (int Exit, string Stdout, string Stderr) RunProgram(string line, string display)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = dir,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wildmarket.dll"));
-        foreach (string a in line.Split('|'))
-        {
-            psi.ArgumentList.Add(a == "DATA" ? Path.Combine(dir, "data") : a);
-        }
-
-        psi.Environment["WILDMARKET_OFFLINE"] = "1";
-        if (display == "unset")
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        else if (display.Length > 0)
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
-
-        using Process process = Process.Start(psi)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not end: " + stderr.Result);
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int Exit, string Stdout, string Stderr) RunProgram(string line, string display) => ProgramRunner.Run(dir, line, display);
 }

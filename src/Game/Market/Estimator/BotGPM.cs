@@ -20,7 +20,7 @@ namespace Wildmarket.Market.Estimator;
 /// the game are sized from that saved best, which never falls. Reward code calls <see cref="CalcGPD"/> right
 /// before it reads.
 /// </summary>
-public sealed class BotGPM : Behaviour
+public sealed partial class BotGPM : Behaviour
 {
     public const string KeyPrefix = "BotRPD_";
 
@@ -222,6 +222,7 @@ public sealed class BotGPM : Behaviour
             if (deltaTime > 0f)
             {
                 float kills = camp.botCountFarmed + (share * clears * deltaTime / window * camp.amount);
+                CountKills(camp, kills);
                 camp.botCountFarmed = kills - MathF.Floor(kills);
             }
 
@@ -273,6 +274,8 @@ public sealed class BotGPM : Behaviour
         {
             Init();
         }
+
+        RegisterBotActions();
     }
 
     protected override void OnDestroy()
@@ -292,6 +295,8 @@ public sealed class BotGPM : Behaviour
         {
             instance = null;
         }
+
+        UnregisterBotActions();
     }
 
     private static int MaxKind()
@@ -363,6 +368,7 @@ public sealed class BotGPM : Behaviour
         bridges.AddRange(SceneManager.FindComponents<Bridge>());
         allMines.Clear();
         allMines.AddRange(SceneManager.FindComponents<Mine>());
+        LookUpBot();
     }
 
     /// <summary>Nodes with a respawn time or mining coefficient of 0 or less cannot be rated: left out, said once.</summary>
@@ -398,7 +404,7 @@ public sealed class BotGPM : Behaviour
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private float Stat(StatType type) =>
+    internal float Stat(StatType type) =>
         player && player.playerStats is not null && player.playerStats.stats.TryGetValue(type, out Stat? stat) ? stat.Value : 0f;
 
     private int HighestBuiltZone()

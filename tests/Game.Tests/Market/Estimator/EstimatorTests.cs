@@ -369,12 +369,7 @@ public sealed class EstimatorTests : MarketTest
         return estimator;
     }
 
-    private void Set(StatType type, float value)
-    {
-        Stat stat = player.playerStats!.stats[type];
-        stat.baseValue = value;
-        stat.Refresh();
-    }
+    private void Set(StatType type, float value) => EstimatorScene.SetStat(player, type, value);
 
     private static void BuiltBridge(int zone)
     {
@@ -385,26 +380,9 @@ public sealed class EstimatorTests : MarketTest
 
     private static void UnbuiltBridge(int zone) => new SceneObject("Bridge" + zone).AddComponent<Bridge>().zoneId = zone;
 
-    /// <summary>A mine on a free market building (built at its first frame).</summary>
-    private static Mine BuiltMine(ResourceType kind, bool inHour)
-    {
-        var site = new SceneObject(kind + "Mine");
-        site.SetActive(false);
-        site.AddComponent<Building>().hasCost = false;
-        var go = new SceneObject("Mine");
-        go.Transform.SetParent(site.Transform, false);
-        Mine mine = go.AddComponent<Mine>();
-        mine.resourceType = kind;
-        mine.inHour = inHour;
-        site.SetActive(true);
-        return mine;
-    }
+    private static Mine BuiltMine(ResourceType kind, bool inHour) => EstimatorScene.BuiltMine(kind, inHour);
 
-    private static void SetMine(Mine mine, float income, float capacity)
-    {
-        mine.stats[StatType.MineIncome] = new Stat("income", StatType.MineIncome, income, true);
-        mine.stats[StatType.MineCapacity] = new Stat("capacity", StatType.MineCapacity, capacity, true);
-    }
+    private static void SetMine(Mine mine, float income, float capacity) => EstimatorScene.SetMine(mine, income, capacity);
 
     private NodeResource Node(ResourceType type, int zone = 0, float baseAmount = 100f, float respawn = 100f)
     {
