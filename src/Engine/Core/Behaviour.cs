@@ -45,7 +45,7 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
-            UI.UISystem.Version++;
+            UI.UiChanges.Version++;
             if (IsAttached && Awoken)
             {
                 Refresh();

@@ -233,7 +233,7 @@ public sealed class SceneObject : EngineObject
     {
         components.Remove(c);
         ComponentsVersion++;
-        UI.UISystem.Version++;
+        UI.UiChanges.Version++;
         if (c is Behaviour { Listening: true } b)
         {
             b.Listening = false;
@@ -245,10 +245,14 @@ public sealed class SceneObject : EngineObject
     {
         components.Add(c);
         ComponentsVersion++;
-        UI.UISystem.Version++;
+        UI.UiChanges.Version++;
         if (c is UI.RectTransform)
         {
             Transform.HasRect = true;
+        }
+        else if (c is UI.Canvas)
+        {
+            Transform.HasCanvas = true;
         }
 
         if (c is Behaviour b)
@@ -384,7 +388,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RecomputeActiveRaw()
     {
-        UI.UISystem.Version++;
+        UI.UiChanges.Version++;
         Transform? parent = Transform.Parent;
         activeInHierarchy = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         List<Transform> kids = Transform.Children;
@@ -397,7 +401,7 @@ public sealed class SceneObject : EngineObject
     internal void SetActiveRaw(bool value)
     {
         activeSelf = value;
-        UI.UISystem.Version++;
+        UI.UiChanges.Version++;
     }
 
     internal override void DestroyNow()
@@ -468,7 +472,7 @@ public sealed class SceneObject : EngineObject
         }
 
         activeInHierarchy = now;
-        UI.UISystem.Version++;
+        UI.UiChanges.Version++;
         if (IsLive)
         {
             bool settled = false;

@@ -47,6 +47,12 @@ public sealed class Transform : Component
     /// <summary>The object has a UI rectangle: a local change moves the UI's version.</summary>
     internal bool HasRect;
 
+    /// <summary>A canvas was added to the object (it may have gone since).</summary>
+    internal bool HasCanvas;
+
+    /// <summary>The UI's touch epoch this transform was last walked up in (see UISystem.Touched).</summary>
+    internal int TouchEpoch;
+
     public Transform Root
     {
         get
@@ -427,7 +433,7 @@ public sealed class Transform : Component
         LocalVersion++;
         if (HasRect)
         {
-            UI.UISystem.Touched(this);
+            UI.UiChanges.Touched(this);
         }
 
         Invalidate();

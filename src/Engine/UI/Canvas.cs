@@ -18,13 +18,13 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
-    public bool overrideSorting { get => _overrideSorting; set => UISystem.SetShared(ref _overrideSorting, value); }
+    public bool overrideSorting { get => _overrideSorting; set => UiChanges.SetShared(ref _overrideSorting, value); }
 
     [Serialize]
     private bool _overrideSorting;
 
     /// <summary>Snaps unrotated rectangles and text to whole pixels.</summary>
-    public bool pixelPerfect { get => _pixelPerfect; set => UISystem.SetShared(ref _pixelPerfect, value); }
+    public bool pixelPerfect { get => _pixelPerfect; set => UiChanges.SetShared(ref _pixelPerfect, value); }
 
     [Serialize]
     private bool _pixelPerfect = true;
@@ -124,7 +124,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Nothing the last walk read has moved: its commands and pointer targets still hold.</summary>
     internal bool CanReplay()
     {
-        if (!recorded || recordedBuild != UISystem.BuiltFrames - 1 || recordedVersion != UISystem.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
+        if (!recorded || recordedBuild != UISystem.BuiltFrames - 1 || recordedVersion != UiChanges.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
             recordedHierarchy != SceneManager.HierarchyVersion ||
             recordedFrame != FrameVersion || recordedSprites != Sprites.Version || recordedFonts != Typography.FontMetrics.Version ||
             recordedToScreen != CanvasToScreen)
@@ -170,7 +170,7 @@ public sealed class Canvas : Behaviour
     internal void BeginRecord()
     {
         recorded = false;
-        recordedVersion = UISystem.Version;
+        recordedVersion = UiChanges.Version;
         recordedLocal = LocalVersion;
         recordedParents = ParentVersions();
         recordedHierarchy = SceneManager.HierarchyVersion;

@@ -8,22 +8,22 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float alpha { get => _alpha; set => UISystem.SetShared(ref _alpha, value); }
+    public float alpha { get => _alpha; set => UiChanges.SetShared(ref _alpha, value); }
 
     [Serialize]
     private float _alpha = 1f;
 
-    public bool interactable { get => _interactable; set => UISystem.SetShared(ref _interactable, value); }
+    public bool interactable { get => _interactable; set => UiChanges.SetShared(ref _interactable, value); }
 
     [Serialize]
     private bool _interactable = true;
 
-    public bool blocksRaycasts { get => _blocksRaycasts; set => UISystem.SetShared(ref _blocksRaycasts, value); }
+    public bool blocksRaycasts { get => _blocksRaycasts; set => UiChanges.SetShared(ref _blocksRaycasts, value); }
 
     [Serialize]
     private bool _blocksRaycasts = true;
 
-    public bool ignoreParentGroups { get => _ignoreParentGroups; set => UISystem.SetShared(ref _ignoreParentGroups, value); }
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set => UiChanges.SetShared(ref _ignoreParentGroups, value); }
 
     [Serialize]
     private bool _ignoreParentGroups;

@@ -35,7 +35,7 @@ public static class LayoutRebuilder
         }
 
         (target ?? rect).ForceLayout = true;
-        UISystem.Version++;
+        UiChanges.Version++;
     }
 
     internal static bool IsController(RectTransform rt) =>
@@ -57,7 +57,7 @@ public static class LayoutRebuilder
     internal static int ComputeHash(RectTransform rt)
     {
         rt.RefreshComponents();
-        UISystem.WatchLayout(rt);
+        UiChanges.WatchLayout(rt);
         int own = 17;
         Text? text = rt.CachedText;
         if (text is not null && text.IsActiveAndEnabled)

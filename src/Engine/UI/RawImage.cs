@@ -5,7 +5,7 @@ namespace Wildmarket.Engine.UI;
 /// <summary>Shows what a camera drew into a render texture (a character preview inside a window).</summary>
 public sealed class RawImage : Graphic
 {
-    public RenderTextureTarget? texture { get => _texture; set => UISystem.Set(this, ref _texture, value); }
+    public RenderTextureTarget? texture { get => _texture; set => UiChanges.Set(this, ref _texture, value); }
 
     [Serialize]
     private RenderTextureTarget? _texture;

@@ -50,15 +50,15 @@ public sealed class RectTransform : Component
     private int componentsSeen = -1;
     private bool componentsDirty = true;
 
-    public Vector2 anchorMin { get => _anchorMin; set => UISystem.Set(this, ref _anchorMin, value); }
+    public Vector2 anchorMin { get => _anchorMin; set => UiChanges.Set(this, ref _anchorMin, value); }
 
-    public Vector2 anchorMax { get => _anchorMax; set => UISystem.Set(this, ref _anchorMax, value); }
+    public Vector2 anchorMax { get => _anchorMax; set => UiChanges.Set(this, ref _anchorMax, value); }
 
-    public Vector2 pivot { get => _pivot; set => UISystem.Set(this, ref _pivot, value); }
+    public Vector2 pivot { get => _pivot; set => UiChanges.Set(this, ref _pivot, value); }
 
-    public Vector2 sizeDelta { get => _sizeDelta; set => UISystem.Set(this, ref _sizeDelta, value); }
+    public Vector2 sizeDelta { get => _sizeDelta; set => UiChanges.Set(this, ref _sizeDelta, value); }
 
-    public Vector2 anchoredPosition { get => _anchoredPosition; set => UISystem.Set(this, ref _anchoredPosition, value); }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => UiChanges.Set(this, ref _anchoredPosition, value); }
 
     /// <summary>The rectangle in this element's own space (origin at the pivot, canvas units, y up).</summary>
     public Rect rect

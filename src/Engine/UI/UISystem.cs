@@ -25,14 +25,6 @@ public static class UISystem
     private static int registrations;
     private static bool hooked;
     private static float visualDelta;
-    private static Canvas? recording;
-
-    /// <summary>
-    /// Moves on every change that may touch any canvas: activation, enabling, components, layout requests,
-    /// canvas groups. A change inside one tree (a UI property, a UI transform) moves only the versions of the
-    /// canvases above it. A canvas whose inputs did not move replays its last commands instead of walking its tree.
-    /// </summary>
-    internal static int Version;
 
     static UISystem() => Hook();
 
@@ -208,51 +200,6 @@ public static class UISystem
         EngineLoop.Resetting += Reset;
     }
 
-    /// <summary>Stores a UI property of an element, moving the versions of the canvases above it when the value changed.</summary>
-    internal static void Set<T>(Component owner, ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            Touched(owner.IsAttached ? owner.Transform : null);
-        }
-    }
-
-    /// <summary>Stores a UI property that may reach any canvas (groups, canvas settings), moving <see cref="Version"/>.</summary>
-    internal static void SetShared<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            Version++;
-        }
-    }
-
-    /// <summary>Something drawn at a transform changed: every canvas at or above it walks its tree again.</summary>
-    internal static void Touched(Transform? at)
-    {
-        for (Transform? t = at; t is not null; t = t.Parent)
-        {
-            SceneObject so = t.SceneObject;
-            for (int i = 1; i < so.ComponentCount; i++)
-            {
-                if (so.GetComponentAt(i) is Canvas c)
-                {
-                    c.LocalVersion++;
-                }
-            }
-        }
-    }
-
-    /// <summary>A layout input the canvas being walked watches (see <see cref="Canvas.CanReplay"/>).</summary>
-    internal static void WatchLayout(RectTransform rt)
-    {
-        if (recording is not null && (rt.CachedLayoutElement is not null || rt.CachedLayoutGroup is not null || rt.CachedFitter is not null))
-        {
-            recording.WatchLayout(rt);
-        }
-    }
-
     internal static void AddCanvas(Canvas c)
     {
         if (!Canvases.Contains(c))
@@ -285,15 +232,16 @@ public static class UISystem
 
         int firstCommand = DrawList.Count;
         int firstEntry = entryCount;
+        UiChanges.TouchEpoch++;
         canvas.BeginRecord();
-        recording = canvas;
+        UiChanges.Recording = canvas;
         try
         {
             VisitRoot(canvas);
         }
         finally
         {
-            recording = null;
+            UiChanges.Recording = null;
         }
 
         CanvasWalks++;
@@ -387,7 +335,7 @@ public static class UISystem
         if (sel is not null && sel.IsActiveAndEnabled)
         {
             sel.UpdateVisual(state.Interactable, visualDelta);
-            recording?.WatchSelectable(sel, state.Interactable);
+            UiChanges.Recording?.WatchSelectable(sel, state.Interactable);
             rt.FeedbackScale = sel.CurrentScale;
             state.Tint *= sel.CurrentTint;
             state.Greyscale |= sel.DrawsGreyscale;
@@ -520,7 +468,7 @@ public static class UISystem
         previousDrawList.Clear();
         BuiltFrames = 0;
         CanvasWalks = 0;
-        recording = null;
+        UiChanges.Recording = null;
         LayoutRebuilder.RebuildCount = 0;
         UIInput.ResetState();
         InputField.ClearFocus();

@@ -84,6 +84,35 @@ public sealed class CanvasReplayTests : EngineTest
         Assert.Equal(1f, ColorOf("Button").R, 3);
     }
 
+    [Fact]
+    public void A_sorted_canvas_inside_another_follows_changes_on_both_sides_frame_after_frame()
+    {
+        Build();
+        RectTransform holder = UiFactory.Element("Popup", canvas.Transform, 0, 0, 1920, 1080);
+        Canvas popup = holder.SceneObject.AddComponent<Canvas>();
+        popup.overrideSorting = true;
+        popup.sortingOrder = 7;
+        Image inner = UiTestKit.Box(holder.Transform, "Inner", 1000, 600, 100, 100);
+        Frames(3);
+
+        // Alternating the sides across frames: each change shows on the frame it was made in.
+        for (int i = 0; i < 4; i++)
+        {
+            inner.color = new Color(0.1f * i, 0.5f, 0.5f);
+            Frames(1);
+            string replayed = Snapshot();
+            holder.anchoredPosition += new Vector2(5f, 0f);
+            Frames(1);
+            string moved = Snapshot();
+            canvas.ForgetRecord();
+            other.ForgetRecord();
+            popup.ForgetRecord();
+            UISystem.Rebuild();
+            Assert.Equal(Snapshot(), moved);
+            Assert.NotEqual(replayed, moved);
+        }
+    }
+
     private void Build()
     {
         canvas = UiTestKit.FullHdCanvas(TestScene, "Main", 0);
