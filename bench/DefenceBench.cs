@@ -38,7 +38,7 @@ internal static class DefenceBench
 
     /// <summary>
     /// The same scene with the bullets' impact effect left out: what the defence itself allocates (each hit's
-    /// impact is a fresh clone of its effect template, made and destroyed by the bullet).
+    /// impact comes from its bullet's pool of impact effects).
     /// </summary>
     [Benchmark("market-defence-no-impact")]
     public static void DefenceWithoutImpacts(BenchRunner runner)

@@ -54,6 +54,8 @@ public sealed class SceneRenderer : IDisposable
         }
         """;
 
+    private static readonly EngineColor LabelShadow = new(0f, 0f, 0f, 140f / 255f);
+
     private readonly Mesh[] meshes = new Mesh[6];
     private readonly Dictionary<RenderTextureTarget, RenderTexture2D> targets = new();
     private readonly ShapeDrawList drawList = new();
@@ -283,21 +285,16 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            float size = label.fontSize * scale;
-            Font font = UiFonts.Get(FontStyle.Bold, size);
-            DrawLabel(font, Utf8Cache.Get(label.text), new Vector2(sp.X, sp.Y), size, RaylibSpace.ToRaylib(label.color));
-        }
-    }
+            TextLayout layout = label.GetLayout();
+            if (layout.GlyphCount == 0)
+            {
+                continue;
+            }
 
-    private static unsafe void DrawLabel(Font font, byte[] utf8, Vector2 centre, float size, RlColor color)
-    {
-        fixed (byte* p = utf8)
-        {
-            var text = (sbyte*)p;
-            Vector2 measured = Raylib.MeasureTextEx(font, text, size, 1f);
-            var at = new Vector2(centre.X - (measured.X * 0.5f), centre.Y - (measured.Y * 0.5f));
-            Raylib.DrawTextEx(font, text, at + new Vector2(2f, 2f), size, 1f, new RlColor(0, 0, 0, 140));
-            Raylib.DrawTextEx(font, text, at, size, 1f, color);
+            var at = new Vector2(sp.X, sp.Y);
+            EngineColor shadow = LabelShadow with { A = LabelShadow.A * label.color.A };
+            TextGlyphs.Draw(layout, at + new Vector2(2f, 2f), scale, shadow, shadow, true, false, false, false);
+            TextGlyphs.Draw(layout, at, scale, label.color, label.color, false, false, false, true);
         }
     }
 }

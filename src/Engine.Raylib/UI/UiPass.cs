@@ -234,53 +234,13 @@ public sealed class UiPass : IDrawPass
         Vector2 origin = rotated ? Vector2.Zero : c.Position;
         if (c.ShadowColor.A > 0f)
         {
-            Glyphs(layout, origin + c.ShadowOffset, c.Scale, c.ShadowColor, c.ShadowColor, true, c.Greyscale, c.PixelSnap && !rotated, false);
+            TextGlyphs.Draw(layout, origin + c.ShadowOffset, c.Scale, c.ShadowColor, c.ShadowColor, true, c.Greyscale, c.PixelSnap && !rotated, false);
         }
 
-        Glyphs(layout, origin, c.Scale, c.Color, c.Color, false, c.Greyscale, c.PixelSnap && !rotated, true);
+        TextGlyphs.Draw(layout, origin, c.Scale, c.Color, c.Color, false, c.Greyscale, c.PixelSnap && !rotated, true);
         if (rotated)
         {
             Rlgl.PopMatrix();
-        }
-    }
-
-    private static void Glyphs(TextLayout layout, Vector2 origin, float scale, EColor baseColor, EColor shadow, bool isShadow, bool grey, bool snap, bool sprites)
-    {
-        ReadOnlySpan<TextGlyph> glyphs = layout.Glyphs;
-        for (int i = 0; i < glyphs.Length; i++)
-        {
-            ref readonly TextGlyph g = ref glyphs[i];
-            float x = origin.X + (g.X * scale);
-            float y = origin.Y + (g.Y * scale);
-            if (snap)
-            {
-                x = MathF.Round(x);
-                y = MathF.Round(y);
-            }
-
-            if (g.Sprite is not null)
-            {
-                if (!sprites)
-                {
-                    continue;
-                }
-
-                float side = g.Size * scale;
-                Texture2D tex = SpriteTextures.Icon(g.Sprite, side, grey);
-                var tint = new EColor(1f, 1f, 1f, baseColor.A);
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, side, side), Vector2.Zero, 0f, Col(tint, false));
-                continue;
-            }
-
-            if (g.Codepoint <= ' ')
-            {
-                continue;
-            }
-
-            EColor color = isShadow ? shadow : (g.HasColor ? g.Color with { A = g.Color.A * baseColor.A } : baseColor);
-            float lineHeight = g.Size * scale * DejaVuMetrics.LineHeightEm;
-            Font font = UiFonts.Get(g.Style, lineHeight);
-            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(x, y), lineHeight, Col(color, grey));
         }
     }
 

@@ -12,7 +12,6 @@ namespace Wildmarket.Engine.Effects;
 public sealed class ParticleEffect : Behaviour
 {
     private const float Gravity = 9.81f;
-    private static uint seedCounter = 0x9E3779B9;
 
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float duration = 5f;
@@ -216,10 +215,10 @@ public sealed class ParticleEffect : Behaviour
             particles = grown;
         }
 
+        // Seeded from the run's random source, so a seeded run emits the same particles again.
         if (rng == 0)
         {
-            seedCounter = (seedCounter * 747796405u) + 2891336453u;
-            rng = seedCounter | 1u;
+            rng = ((uint)Application.Random.Next() << 1) | 1u;
         }
     }
 

@@ -10,7 +10,6 @@ namespace Wildmarket.Engine.Tweening;
 /// </summary>
 internal sealed class ShakeTween : Tween
 {
-    private static uint seed = 0x9E3779B9u;
     private readonly Vector3 strength;
     private readonly float randomness;
     private readonly bool fadeOut;
@@ -29,8 +28,6 @@ internal sealed class ShakeTween : Tween
         target = transform;
         ease = Ease.Linear;
     }
-
-    internal static void ResetRandom() => seed = 0x9E3779B9u;
 
     internal override void Startup()
     {
@@ -73,16 +70,8 @@ internal sealed class ShakeTween : Tween
         }
     }
 
-    private static float Next()
-    {
-        // xorshift32: cheap, no allocation, reproducible after an engine reset.
-        uint x = seed;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        seed = x;
-        return (x & 0xFFFFFF) / (float)0x1000000;
-    }
+    // The run's random source: a seeded run shakes the same way again.
+    private static float Next() => Application.Random.NextSingle();
 
     private static Vector3 RandomDirection()
     {

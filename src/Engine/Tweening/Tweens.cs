@@ -255,7 +255,6 @@ public static class Tweens
 
         Active.Clear();
         walking = 0;
-        ShakeTween.ResetRandom();
     }
 
     private static bool IsLiveRoot(Tween t) => !t.IsKilled && t.parent is null;

@@ -14,7 +14,7 @@ public sealed class Bullet : APoolable, IProcessable
     /// <summary>Squared ground distance beyond which a bullet is dropped (10 units).</summary>
     public const float MaxTargetDistanceSquared = 100f;
 
-    /// <summary>Effect spawned where the bullet hits (may be empty).</summary>
+    /// <summary>Effect left where the bullet hits (may be empty); pooled when it carries an <see cref="ImpactEffect"/>.</summary>
     public SceneObject? impactPrefab;
 
     /// <summary>Seconds an impact effect lives.</summary>
@@ -42,6 +42,8 @@ public sealed class Bullet : APoolable, IProcessable
     public Action<SceneObject, float>? attackCallback;
 
     private bool inFlight;
+    private SceneObject? impactsOf;
+    private Pool<ImpactEffect>? impacts;
 
     /// <summary>The bullet is out of its pool and flying.</summary>
     public bool InFlight => inFlight;
@@ -114,8 +116,7 @@ public sealed class Bullet : APoolable, IProcessable
         if (impactPrefab)
         {
             Vector3 back = velocity.LengthSquared() > 0f ? -Vector3.Normalize(velocity) : -Vector3.UnitZ;
-            SceneObject impact = Instantiate(impactPrefab, Transform.Position, MathX.LookRotation(back));
-            Destroy(impact, impactLifetime);
+            LeaveImpact(impactPrefab, Transform.Position, MathX.LookRotation(back));
         }
 
         Return();
@@ -153,6 +154,28 @@ public sealed class Bullet : APoolable, IProcessable
 
         relative = Vector3.Normalize(relative);
         return (from * MathF.Cos(theta)) + (relative * MathF.Sin(theta));
+    }
+
+    private void LeaveImpact(SceneObject prefab, Vector3 position, Quaternion rotation)
+    {
+        if (!ReferenceEquals(impactsOf, prefab))
+        {
+            impactsOf = prefab;
+            ImpactEffect? pooled = prefab.GetComponent<ImpactEffect>();
+            impacts = pooled ? new Pool<ImpactEffect>(pooled!) : null;
+            if (impacts is null)
+            {
+                Log.Warning("Bullet '" + SceneObject.Name + "': impactPrefab '" + prefab.Name + "' has no ImpactEffect; each hit makes and destroys a copy", this);
+            }
+        }
+
+        if (impacts is null)
+        {
+            Destroy(Instantiate(prefab, position, rotation), impactLifetime);
+            return;
+        }
+
+        impacts.Get(position, rotation).Launch(impacts, impactLifetime);
     }
 
     private void Return()

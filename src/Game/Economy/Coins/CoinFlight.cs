@@ -20,7 +20,7 @@ public static class CoinFlight
         coin.SceneObject.SetActive(true);
         Transform t = coin.Transform;
         t.TweenLocalRotate(Turn, Seconds);
-        float power = 2.5f + (Random.Shared.NextSingle() * 1.5f);
+        float power = 2.5f + (Application.Random.NextSingle() * 1.5f);
         t.TweenJump(end, power, 1, Seconds).OnComplete(() =>
         {
             Tweens.Kill(t);

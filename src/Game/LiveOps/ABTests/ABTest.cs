@@ -53,10 +53,10 @@ public sealed class ABTest
         AllTests.Add(this);
     }
 
-    /// <summary>Draws the cohorts of enabled tests (seeded by the run's seed when one is set).</summary>
+    /// <summary>Draws the cohorts of enabled tests: the run's random source unless a test puts one in place.</summary>
     public static Random Random
     {
-        get => random ??= Application.Seed != 0 ? new Random(Application.Seed) : new Random();
+        get => random ?? Application.Random;
         set => random = value;
     }
 

@@ -76,11 +76,16 @@ public sealed class DropboxDropper : Behaviour, IContentChecked
     private static bool countersReset;
 
     private float waited;
+    private Random? random;
 
     static DropboxDropper() => EngineLoop.Resetting += static () => countersReset = false;
 
-    /// <summary>The draws of rarity, kind and wait (tests set their own).</summary>
-    public Random Random { get; set; } = ItemRolls.Random;
+    /// <summary>The draws of rarity, kind and wait: the item rolls' source unless a test sets its own.</summary>
+    public Random Random
+    {
+        get => random ?? ItemRolls.Random;
+        set => random = value;
+    }
 
     /// <summary>Seconds the current wait lasts.</summary>
     public float WaitSeconds { get; private set; }

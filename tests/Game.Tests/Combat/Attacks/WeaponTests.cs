@@ -143,6 +143,50 @@ public sealed class WeaponTests : GameTest
         Assert.Single(Bullets(includeInactive: true));
     }
 
+    [Fact]
+    public void Impacts_go_back_to_the_bullets_pool_after_their_lifetime_and_replay_where_they_are_reused()
+    {
+        var sparks = new SceneObject("Sparks");
+        sparks.SetActive(false);
+        ParticleEffect burst = sparks.AddComponent<ParticleEffect>();
+        burst.looping = false;
+        burst.duration = 0.2f;
+        burst.emissionRate = 0f;
+        burst.bursts.Add(new ParticleBurst { time = 0f, count = 5 });
+        burst.startLifetime = 1f;
+        burst.startSpeed = 0f;
+        burst.shapeRadius = 0f;
+        sparks.AddComponent<ImpactEffect>();
+        weapon.bulletPrefab!.impactPrefab = sparks;
+        weapon.bulletPrefab.impactLifetime = 0.5f;
+        Transform near = Target(0f, 1f);
+        Transform far = Target(20f, 2f);
+
+        weapon.Attack(near, 1f, OnHit);
+        weapon.Attack(near, 1f, OnHit);
+        Frames(5);
+        List<ImpactEffect> both = PooledImpacts(sparks);
+        Assert.Equal(2, both.Count);
+        Assert.All(both, i => Assert.True(i.SceneObject.ActiveSelf));
+
+        Frames(40);
+        Assert.All(both, i => Assert.False(i.SceneObject.ActiveSelf));
+
+        weapon.Attack(far, 1f, OnHit);
+        Frames(6);
+        ImpactEffect reused = Assert.Single(PooledImpacts(sparks), i => i.SceneObject.ActiveSelf);
+        Assert.Contains(reused, both);
+        Assert.Equal(2, PooledImpacts(sparks).Count);
+        ParticleEffect replayed = reused.GetComponent<ParticleEffect>()!;
+        Assert.Equal(5, replayed.ParticleCount);
+        foreach (Particle p in replayed.Particles)
+        {
+            Assert.True(Vector3.Distance(p.Position, reused.Transform.Position) < 0.01f, "a reused impact's sparks start where it was put, not where it was last");
+        }
+
+        Assert.True(Vector3.Distance(reused.Transform.Position, far.Position) < 0.6f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(5f)]
@@ -171,6 +215,9 @@ public sealed class WeaponTests : GameTest
 
     private List<ImpactMark> Impacts() =>
         SceneManager.FindComponents<ImpactMark>(true).Where(m => !ReferenceEquals(m.SceneObject, impact) && !m.IsDestroyed).ToList();
+
+    private static List<ImpactEffect> PooledImpacts(SceneObject template) =>
+        SceneManager.FindComponents<ImpactEffect>(true).Where(i => !ReferenceEquals(i.SceneObject, template) && !i.IsDestroyed).ToList();
 
     private void OnHit(SceneObject hit, float damage) => hits.Add((hit, damage));
 

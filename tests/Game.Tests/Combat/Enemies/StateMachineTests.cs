@@ -196,6 +196,19 @@ public sealed class StateMachineTests : GameTest
     }
 
     [Fact]
+    public void A_seeded_run_wanders_the_same_way_again_after_an_engine_reset()
+    {
+        Vector3[] first = Wander();
+        EngineHost.Reset();
+        Application.Seed = TestSeed;
+        Assert.Equal(first, Wander());
+
+        EngineHost.Reset();
+        Application.Seed = TestSeed + 1;
+        Assert.NotEqual(first, Wander());
+    }
+
+    [Fact]
     public void A_change_to_a_state_the_map_lacks_is_logged_and_changes_nothing()
     {
         EnemyStates states = EnemyRig.States();
@@ -206,6 +219,21 @@ public sealed class StateMachineTests : GameTest
         enemy.enemyStateController.ChangeState(StateType.Bashed);
         Assert.Equal(StateType.Walk, enemy.enemyStateController.currentStateType);
         Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Text.Contains("Bashed", StringComparison.Ordinal));
+    }
+
+    /// <summary>Where a patrolling enemy of a fresh camp stands every second for eight seconds.</summary>
+    private Vector3[] Wander()
+    {
+        (_, Enemy enemy) = OneEnemy(new Vector3(20f, 0f, 0f), (ref EnemyStats s) => s.isPatrol = true);
+        var spots = new Vector3[8];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            Frames(60);
+            Vector3 p = enemy.Transform.Position;
+            spots[i] = new Vector3(MathF.Round(p.X, 3), 0f, MathF.Round(p.Z, 3));
+        }
+
+        return spots;
     }
 
     /// <summary>One spawned enemy of a one-enemy camp at a point, after its first frame.</summary>

@@ -82,12 +82,13 @@ public sealed class ShopRunTests : BootstrapRunTest
         Assert.True(piggy.IsVisible);
         piggy.collectButton!.onClick.Invoke();
         Assert.Equal(gold + (coins * 2f), Wallet()[ResourceType.Gold], 3);
+        Assert.Equal(0f, piggy.CurrentAmount);
         player.navMeshAgent.Warp(new System.Numerics.Vector3(0f, 0f, 4f));
         player.immortality = false;
 
         // The Store reminder goes out with the next re-arm, a minute later at the latest.
         Frames(62 * 60);
-        var saved = (Free: free.Count, Paid: paid.Count, Item: shop.GoldButtons.First(d => d.isEquip).item!.ToString(), Crystal: Wallet()[ResourceType.Crystal], Gold: Wallet()[ResourceType.Gold]);
+        var saved = (Free: free.Count, Paid: paid.Count, Item: shop.GoldButtons.First(d => d.isEquip).item!.ToString(), Crystal: Wallet()[ResourceType.Crystal], Gold: Wallet()[ResourceType.Gold], Piggy: piggy.CurrentAmount);
         EngineHost.Quit();
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
         (string Title, DateTime Fire) store = Reminders().Single(r => r.Title == "Free deals in the crystal shop");
@@ -109,7 +110,8 @@ public sealed class ShopRunTests : BootstrapRunTest
         Assert.Equal(2, shop.id.Value);
         Assert.Equal(saved.Crystal, Wallet()[ResourceType.Crystal], 3);
         Assert.Equal(saved.Gold, Wallet()[ResourceType.Gold], 3);
-        Assert.Equal(0f, Service<PiggyBankWindow>.Get()!.CurrentAmount);
+        // Kills after the emptying may put coins in the piggy again; the restart keeps what it holds.
+        Assert.Equal(saved.Piggy, Service<PiggyBankWindow>.Get()!.CurrentAmount, 3);
         Assert.Equal(0f, Service<SubscriptionUIController>.Get()!.totallCrystalsInSubs.Value);
         EngineHost.Quit();
         Prefs.Close();

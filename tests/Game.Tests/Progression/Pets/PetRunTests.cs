@@ -32,8 +32,12 @@ public sealed class PetRunTests : BootstrapRunTest
             }
         };
 
-        // Beside the camp (its area centre is (-28, 28)); the fox trots after the warp.
-        Player.navMeshAgent!.Warp(new Vector3(-28f, 0f, 22f));
+        // Into the middle of the camp (its area centre is (-28, 28)), where every pup comes for the player wherever it
+        // wanders, with hits too weak to end a fight before the fox, trotting after the warp, joins in.
+        Wildmarket.Foundation.Stats.Stat attack = Player.Stats[Wildmarket.Foundation.Stats.StatType.Attack];
+        attack.baseValue = 1f;
+        attack.Refresh();
+        Player.navMeshAgent!.Warp(new Vector3(-28f, 0f, 28f));
         for (int i = 0; i < 60 * 60 && gameData.killedWolfs.Value < kills + 2; i++)
         {
             Frames(1);
