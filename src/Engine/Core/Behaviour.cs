@@ -45,6 +45,7 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
+            UI.UiChanges.Version++;
             if (IsAttached && Awoken)
             {
                 Refresh();

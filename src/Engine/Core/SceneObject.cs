@@ -233,6 +233,7 @@ public sealed class SceneObject : EngineObject
     {
         components.Remove(c);
         ComponentsVersion++;
+        UI.UiChanges.Version++;
         if (c is Behaviour { Listening: true } b)
         {
             b.Listening = false;
@@ -244,6 +245,16 @@ public sealed class SceneObject : EngineObject
     {
         components.Add(c);
         ComponentsVersion++;
+        UI.UiChanges.Version++;
+        if (c is UI.RectTransform)
+        {
+            Transform.HasRect = true;
+        }
+        else if (c is UI.Canvas)
+        {
+            Transform.HasCanvas = true;
+        }
+
         if (c is Behaviour b)
         {
             Listen(b);
@@ -377,6 +388,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RecomputeActiveRaw()
     {
+        UI.UiChanges.Version++;
         Transform? parent = Transform.Parent;
         activeInHierarchy = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         List<Transform> kids = Transform.Children;
@@ -386,7 +398,11 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void SetActiveRaw(bool value) => activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        activeSelf = value;
+        UI.UiChanges.Version++;
+    }
 
     internal override void DestroyNow()
     {
@@ -456,6 +472,7 @@ public sealed class SceneObject : EngineObject
         }
 
         activeInHierarchy = now;
+        UI.UiChanges.Version++;
         if (IsLive)
         {
             bool settled = false;

@@ -44,6 +44,15 @@ public sealed class Transform : Component
     /// <summary>Bumped when this transform's own position, rotation, scale or parent change (not an ancestor's): the UI's rectangles cache by it, as they follow their parent's rectangle.</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>The object has a UI rectangle: a local change moves the UI's version.</summary>
+    internal bool HasRect;
+
+    /// <summary>A canvas was added to the object (it may have gone since).</summary>
+    internal bool HasCanvas;
+
+    /// <summary>The UI's touch epoch this transform was last walked up in (see UISystem.Touched).</summary>
+    internal int TouchEpoch;
+
     public Transform Root
     {
         get
@@ -422,6 +431,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         LocalVersion++;
+        if (HasRect)
+        {
+            UI.UiChanges.Touched(this);
+        }
+
         Invalidate();
     }
 

@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -19,11 +22,50 @@ public static class JsonObjectSerializer
 {
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
+    // AppendTo's writer and buffers, one set per thread.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? appendBytes;
+    [ThreadStatic]
+    private static Utf8JsonWriter? appendWriter;
+    [ThreadStatic]
+    private static char[]? appendChars;
+
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>Writes the value as its run-time type; null gives "null".</summary>
     public static string Serialize(object? value) =>
         value is null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Options);
+
+    /// <summary>
+    /// Appends the value's text (what <see cref="Serialize(object?)"/> returns, character for character) to a
+    /// builder: long lists of records written in one go reuse one writer and buffer instead of a string each.
+    /// </summary>
+    public static void AppendTo(StringBuilder text, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (value is null)
+        {
+            text.Append("null");
+            return;
+        }
+
+        ArrayBufferWriter<byte> bytes = appendBytes ??= new ArrayBufferWriter<byte>(1024);
+        bytes.ResetWrittenCount();
+        Utf8JsonWriter writer = appendWriter ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = Options.Encoder, Indented = false });
+        writer.Reset(bytes);
+        JsonSerializer.Serialize(writer, value, value.GetType(), Options);
+        writer.Flush();
+        ReadOnlySpan<byte> utf8 = bytes.WrittenSpan;
+        char[] chars = appendChars ??= new char[1024];
+        int needed = Encoding.UTF8.GetMaxCharCount(utf8.Length);
+        if (chars.Length < needed)
+        {
+            chars = appendChars = new char[Math.Max(needed, chars.Length * 2)];
+        }
+
+        int count = Encoding.UTF8.GetChars(utf8, chars);
+        text.Append(chars, 0, count);
+    }
 
     /// <summary>
     /// Reads a value; the JSON literal null gives null. Throws <see cref="ArgumentException"/> for empty or
@@ -87,7 +129,7 @@ public static class JsonObjectSerializer
                 if (field.GetCustomAttribute<JsonMemberAttribute>() is { } attribute && seen.Add(field.Name))
                 {
                     JsonPropertyInfo property = info.CreateJsonPropertyInfo(field.FieldType, attribute.Name ?? field.Name);
-                    property.Get = field.GetValue;
+                    property.Get = Getter(field, null);
                     property.Set = field.SetValue;
                     info.Properties.Add(property);
                 }
@@ -102,7 +144,7 @@ public static class JsonObjectSerializer
                     MethodInfo? setter = member.GetSetMethod(nonPublic: true);
                     if (getter is not null)
                     {
-                        property.Get = obj => getter.Invoke(obj, null);
+                        property.Get = Getter(null, getter);
                     }
 
                     if (setter is not null)
@@ -121,6 +163,22 @@ public static class JsonObjectSerializer
             Type type = info.Type;
             info.CreateObject = () => Activator.CreateInstance(type, nonPublic: true)!;
         }
+    }
+
+    /// <summary>A member's getter, compiled on its first use (saves write long lists of records).</summary>
+    private static Func<object, object?> Getter(FieldInfo? field, MethodInfo? getter)
+    {
+        Func<object, object?>? compiled = null;
+        return obj => (compiled ??= Compile(field, getter))(obj);
+    }
+
+    private static Func<object, object?> Compile(FieldInfo? field, MethodInfo? getter)
+    {
+        ParameterExpression obj = Expression.Parameter(typeof(object), "obj");
+        Type owner = (field?.DeclaringType ?? getter!.DeclaringType)!;
+        Expression target = Expression.Convert(obj, owner);
+        Expression read = field is not null ? Expression.Field(target, field) : Expression.Call(target, getter!);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), obj).Compile();
     }
 
     private static T[] InDeclarationOrder<T>(T[] members)

@@ -18,10 +18,16 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
-    public bool overrideSorting;
+    public bool overrideSorting { get => _overrideSorting; set => UiChanges.SetShared(ref _overrideSorting, value); }
+
+    [Serialize]
+    private bool _overrideSorting;
 
     /// <summary>Snaps unrotated rectangles and text to whole pixels.</summary>
-    public bool pixelPerfect = true;
+    public bool pixelPerfect { get => _pixelPerfect; set => UiChanges.SetShared(ref _pixelPerfect, value); }
+
+    [Serialize]
+    private bool _pixelPerfect = true;
 
     /// <summary>The camera a world-space canvas is seen through (the main camera when empty).</summary>
     public Camera? worldCamera;
@@ -32,9 +38,32 @@ public sealed class Canvas : Behaviour
     internal int Registration;
     internal int FrameVersion;
     internal Canvas? ParentCanvas;
+
+    /// <summary>Moves when something in this canvas's tree changed (see UISystem.Touched).</summary>
+    internal int LocalVersion;
     internal int ParentCheckVersion = -1;
     private Vector2 lastSize;
     private Matrix3x2 lastToScreen;
+
+    // The last walk of this canvas's tree, replayed while nothing it read has moved.
+    private readonly List<Selectable> watchedSelectables = new();
+    private readonly List<bool> watchedGroupsAllow = new();
+    private readonly List<RectTransform> watchedLayouts = new();
+    private readonly List<int> watchedLayoutHashes = new();
+    private int recordedBuild = -1;
+    private int recordedCommandStart;
+    private int recordedCommandCount;
+    private int recordedEntryStart;
+    private int recordedEntryCount;
+    private bool recorded;
+    private int recordedVersion;
+    private int recordedLocal;
+    private int recordedParents;
+    private int recordedHierarchy;
+    private int recordedFrame;
+    private int recordedSprites;
+    private int recordedFonts;
+    private Matrix3x2 recordedToScreen;
 
     /// <summary>Canvas units to screen pixels (screen space), from the window size and the reference resolution.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -64,7 +93,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable() => UISystem.AddCanvas(this);
 
-    protected internal override void OnDisable() => UISystem.RemoveCanvas(this);
+    protected internal override void OnDisable()
+    {
+        UISystem.RemoveCanvas(this);
+        ForgetRecord();
+    }
 
     internal Canvas? FindParentCanvas()
     {
@@ -86,6 +119,122 @@ public sealed class Canvas : Behaviour
         }
 
         return ParentCanvas;
+    }
+
+    /// <summary>Nothing the last walk read has moved: its commands and pointer targets still hold.</summary>
+    internal bool CanReplay()
+    {
+        if (!recorded || recordedBuild != UISystem.BuiltFrames - 1 || recordedVersion != UiChanges.Version || recordedLocal != LocalVersion || recordedParents != ParentVersions() ||
+            recordedHierarchy != SceneManager.HierarchyVersion ||
+            recordedFrame != FrameVersion || recordedSprites != Sprites.Version || recordedFonts != Typography.FontMetrics.Version ||
+            recordedToScreen != CanvasToScreen)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < watchedSelectables.Count; i++)
+        {
+            Selectable sel = watchedSelectables[i];
+            if (sel.IsDestroyed || !sel.IsSettled(watchedGroupsAllow[i]))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < watchedLayouts.Count; i++)
+        {
+            if (LayoutRebuilder.InputsHash(watchedLayouts[i]) != watchedLayoutHashes[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Copies the last frame's commands and targets of this canvas (still in the previous lists) into this frame's.</summary>
+    internal void Replay(UiDrawList previous, UiDrawList list, RaycastEntry[] previousEntries, ref RaycastEntry[] entries, ref int entryCount)
+    {
+        int commandStart = list.Count;
+        list.AddRange(previous.Commands.Slice(recordedCommandStart, recordedCommandCount));
+        if (entryCount + recordedEntryCount > entries.Length)
+        {
+            Array.Resize(ref entries, Math.Max(entries.Length * 2, entryCount + recordedEntryCount));
+        }
+
+        Array.Copy(previousEntries, recordedEntryStart, entries, entryCount, recordedEntryCount);
+        Recorded(commandStart, recordedCommandCount, entryCount, recordedEntryCount);
+        entryCount += recordedEntryCount;
+    }
+
+    internal void BeginRecord()
+    {
+        recorded = false;
+        recordedVersion = UiChanges.Version;
+        recordedLocal = LocalVersion;
+        recordedParents = ParentVersions();
+        recordedHierarchy = SceneManager.HierarchyVersion;
+        recordedSprites = Sprites.Version;
+        recordedFonts = Typography.FontMetrics.Version;
+        ClearWatches();
+    }
+
+    /// <summary>Where this frame's walk put the canvas's commands and targets (replayed from there next frame).</summary>
+    internal void EndRecord(int commandStart, int commandCount, int entryStart, int entryCount)
+    {
+        Recorded(commandStart, commandCount, entryStart, entryCount);
+        recordedFrame = FrameVersion;
+        recordedToScreen = CanvasToScreen;
+        recorded = true;
+    }
+
+    /// <summary>Forgets the last walk (the canvas is walked again next frame).</summary>
+    internal void ForgetRecord()
+    {
+        recorded = false;
+        ClearWatches();
+        recordedBuild = -1;
+    }
+
+    // A sorted canvas inside another reads the rectangles and groups above it.
+    private int ParentVersions()
+    {
+        int sum = 0;
+        for (Canvas? p = FindParentCanvas(); p is not null; p = p.FindParentCanvas())
+        {
+            sum += p.LocalVersion;
+        }
+
+        return sum;
+    }
+
+    private void Recorded(int commandStart, int commandCount, int entryStart, int entryCount)
+    {
+        recordedBuild = UISystem.BuiltFrames;
+        recordedCommandStart = commandStart;
+        recordedCommandCount = commandCount;
+        recordedEntryStart = entryStart;
+        recordedEntryCount = entryCount;
+    }
+
+    private void ClearWatches()
+    {
+        watchedSelectables.Clear();
+        watchedGroupsAllow.Clear();
+        watchedLayouts.Clear();
+        watchedLayoutHashes.Clear();
+    }
+
+    internal void WatchSelectable(Selectable sel, bool groupsAllow)
+    {
+        watchedSelectables.Add(sel);
+        watchedGroupsAllow.Add(groupsAllow);
+    }
+
+    internal void WatchLayout(RectTransform rt)
+    {
+        watchedLayouts.Add(rt);
+        watchedLayoutHashes.Add(LayoutRebuilder.InputsHash(rt));
     }
 
     /// <summary>Works out scale, size and the canvas-to-screen mapping for this frame.</summary>

@@ -8,10 +8,25 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    public float alpha { get => _alpha; set => UiChanges.SetShared(ref _alpha, value); }
+
+    [Serialize]
+    private float _alpha = 1f;
+
+    public bool interactable { get => _interactable; set => UiChanges.SetShared(ref _interactable, value); }
+
+    [Serialize]
+    private bool _interactable = true;
+
+    public bool blocksRaycasts { get => _blocksRaycasts; set => UiChanges.SetShared(ref _blocksRaycasts, value); }
+
+    [Serialize]
+    private bool _blocksRaycasts = true;
+
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set => UiChanges.SetShared(ref _ignoreParentGroups, value); }
+
+    [Serialize]
+    private bool _ignoreParentGroups;
 
     protected internal override void OnEnable() => RectTransform.Of(SceneObject).MarkComponentsDirty();
 

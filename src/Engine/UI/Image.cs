@@ -10,24 +10,59 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite;
-    public string spriteName = string.Empty;
-    public ImageType type = ImageType.Simple;
-    public FillMethod fillMethod = FillMethod.Horizontal;
-    public float fillAmount = 1f;
+    public Sprite? sprite { get => _sprite; set => UiChanges.Set(this, ref _sprite, value); }
+
+    [Serialize]
+    private Sprite? _sprite;
+
+    public string spriteName { get => _spriteName; set => UiChanges.Set(this, ref _spriteName, value); }
+
+    [Serialize]
+    private string _spriteName = string.Empty;
+
+    public ImageType type { get => _type; set => UiChanges.Set(this, ref _type, value); }
+
+    [Serialize]
+    private ImageType _type = ImageType.Simple;
+
+    public FillMethod fillMethod { get => _fillMethod; set => UiChanges.Set(this, ref _fillMethod, value); }
+
+    [Serialize]
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+
+    public float fillAmount { get => _fillAmount; set => UiChanges.Set(this, ref _fillAmount, value); }
+
+    [Serialize]
+    private float _fillAmount = 1f;
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int fillOrigin;
-    public bool fillClockwise = true;
+    public int fillOrigin { get => _fillOrigin; set => UiChanges.Set(this, ref _fillOrigin, value); }
+
+    [Serialize]
+    private int _fillOrigin;
+
+    public bool fillClockwise { get => _fillClockwise; set => UiChanges.Set(this, ref _fillClockwise, value); }
+
+    [Serialize]
+    private bool _fillClockwise = true;
 
     /// <summary>Draws the sprite square, centred, instead of stretching it.</summary>
-    public bool preserveAspect;
+    public bool preserveAspect { get => _preserveAspect; set => UiChanges.Set(this, ref _preserveAspect, value); }
+
+    [Serialize]
+    private bool _preserveAspect;
 
     /// <summary>Draws in shades of grey (locked or unavailable items).</summary>
-    public bool greyscale;
+    public bool greyscale { get => _greyscale; set => UiChanges.Set(this, ref _greyscale, value); }
+
+    [Serialize]
+    private bool _greyscale;
 
     /// <summary>Scales the nine-slice corners.</summary>
-    public float pixelsPerUnitMultiplier = 1f;
+    public float pixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set => UiChanges.Set(this, ref _pixelsPerUnitMultiplier, value); }
+
+    [Serialize]
+    private float _pixelsPerUnitMultiplier = 1f;
 
     private Sprite? resolved;
     private string? resolvedName;

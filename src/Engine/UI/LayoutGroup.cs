@@ -106,20 +106,20 @@ public abstract class LayoutGroup : Behaviour
             float s = size ?? child.sizeDelta.X;
             if (size is not null)
             {
-                child.sizeDelta.X = s;
+                child.sizeDelta = new Vector2(s, child.sizeDelta.Y);
             }
 
-            child.anchoredPosition.X = pos + (s * child.pivot.X);
+            child.anchoredPosition = new Vector2(pos + (s * child.pivot.X), child.anchoredPosition.Y);
         }
         else
         {
             float s = size ?? child.sizeDelta.Y;
             if (size is not null)
             {
-                child.sizeDelta.Y = s;
+                child.sizeDelta = new Vector2(child.sizeDelta.X, s);
             }
 
-            child.anchoredPosition.Y = -pos - (s * (1f - child.pivot.Y));
+            child.anchoredPosition = new Vector2(child.anchoredPosition.X, -pos - (s * (1f - child.pivot.Y)));
         }
     }
 }

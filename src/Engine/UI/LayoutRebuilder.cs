@@ -35,6 +35,7 @@ public static class LayoutRebuilder
         }
 
         (target ?? rect).ForceLayout = true;
+        UiChanges.Version++;
     }
 
     internal static bool IsController(RectTransform rt) =>
@@ -45,10 +46,18 @@ public static class LayoutRebuilder
     internal static bool NeedsRebuild(RectTransform rt) =>
         IsController(rt) && (rt.ForceLayout || rt.PendingLayoutHash != rt.AppliedLayoutHash || rt.LocalRect.Size != rt.AppliedLayoutSize);
 
+    /// <summary>The settings of an element's own layout components (a replayed canvas checks they did not move).</summary>
+    internal static int InputsHash(RectTransform rt) => HashCode.Combine(
+        rt.CachedLayoutElement?.Hash() ?? 0,
+        rt.CachedLayoutGroup is { } g ? HashCode.Combine(g.SettingsHash(), g.IsActiveAndEnabled) : 0,
+        rt.CachedFitter?.Hash() ?? 0,
+        rt.ForceLayout);
+
     /// <summary>Hash of what the layouts at and under this element read; stores each controller's own input hash.</summary>
     internal static int ComputeHash(RectTransform rt)
     {
         rt.RefreshComponents();
+        UiChanges.WatchLayout(rt);
         int own = 17;
         Text? text = rt.CachedText;
         if (text is not null && text.IsActiveAndEnabled)

@@ -5,7 +5,10 @@ namespace Wildmarket.Engine.UI;
 /// <summary>Shows what a camera drew into a render texture (a character preview inside a window).</summary>
 public sealed class RawImage : Graphic
 {
-    public RenderTextureTarget? texture;
+    public RenderTextureTarget? texture { get => _texture; set => UiChanges.Set(this, ref _texture, value); }
+
+    [Serialize]
+    private RenderTextureTarget? _texture;
 
     internal override void Emit(UiDrawList list, in UiPaint paint)
     {

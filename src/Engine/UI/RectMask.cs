@@ -8,10 +8,16 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class RectMask : Behaviour
 {
-    public bool cullOutside;
+    public bool cullOutside { get => _cullOutside; set => UiChanges.Set(this, ref _cullOutside, value); }
+
+    [Serialize]
+    private bool _cullOutside;
 
     /// <summary>Screen pixels beyond the clip within which elements are still visited (children that stick out a little).</summary>
-    public float cullMargin = 32f;
+    public float cullMargin { get => _cullMargin; set => UiChanges.Set(this, ref _cullMargin, value); }
+
+    [Serialize]
+    private float _cullMargin = 32f;
 
     protected internal override void OnEnable() => RectTransform.Of(SceneObject).MarkComponentsDirty();
 }

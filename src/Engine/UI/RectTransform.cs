@@ -12,11 +12,16 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100f, 100f);
-    public Vector2 anchoredPosition;
+    [Serialize]
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Serialize]
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Serialize]
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    [Serialize]
+    private Vector2 _sizeDelta = new(100f, 100f);
+    [Serialize]
+    private Vector2 _anchoredPosition;
 
     internal Rect LocalRect;
     internal Matrix3x2 LocalToCanvas = Matrix3x2.Identity;
@@ -44,6 +49,16 @@ public sealed class RectTransform : Component
     private int seenParentVersion = -1;
     private int componentsSeen = -1;
     private bool componentsDirty = true;
+
+    public Vector2 anchorMin { get => _anchorMin; set => UiChanges.Set(this, ref _anchorMin, value); }
+
+    public Vector2 anchorMax { get => _anchorMax; set => UiChanges.Set(this, ref _anchorMax, value); }
+
+    public Vector2 pivot { get => _pivot; set => UiChanges.Set(this, ref _pivot, value); }
+
+    public Vector2 sizeDelta { get => _sizeDelta; set => UiChanges.Set(this, ref _sizeDelta, value); }
+
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => UiChanges.Set(this, ref _anchoredPosition, value); }
 
     /// <summary>The rectangle in this element's own space (origin at the pivot, canvas units, y up).</summary>
     public Rect rect
@@ -130,11 +145,11 @@ public sealed class RectTransform : Component
         Vector2 parentSize = Parent?.rect.Size ?? Vector2.Zero;
         if (axis == 0)
         {
-            sizeDelta.X = size - (parentSize.X * (anchorMax.X - anchorMin.X));
+            sizeDelta = new Vector2(size - (parentSize.X * (anchorMax.X - anchorMin.X)), sizeDelta.Y);
         }
         else
         {
-            sizeDelta.Y = size - (parentSize.Y * (anchorMax.Y - anchorMin.Y));
+            sizeDelta = new Vector2(sizeDelta.X, size - (parentSize.Y * (anchorMax.Y - anchorMin.Y)));
         }
     }
 
@@ -211,7 +226,7 @@ public sealed class RectTransform : Component
     /// <summary>Recomputes the rectangle from the parent's when anything it depends on changed.</summary>
     internal bool UpdateGeometry(Rect parentRect, in Matrix3x2 parentToCanvas, int parentVersion)
     {
-        var now = new Inputs(anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, Transform.LocalVersion, FeedbackScale);
+        var now = new Inputs(_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchoredPosition, Transform.LocalVersion, FeedbackScale);
         if (parentVersion == seenParentVersion && now.Equals(seen) && GeometryFrame >= 0)
         {
             return false;

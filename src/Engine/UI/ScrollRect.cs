@@ -61,7 +61,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             }
 
             float wanted = (1f - MathX.Clamp01(value)) * (c.Height - view.Height);
-            content.anchoredPosition.Y += wanted - (c.YMax - view.YMax);
+            content.anchoredPosition += new Vector2(0f, wanted - (c.YMax - view.YMax));
             velocity = Vector2.Zero;
         }
     }
@@ -87,7 +87,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             }
 
             float wanted = MathX.Clamp01(value) * (c.Width - view.Width);
-            content.anchoredPosition.X -= wanted - (view.XMin - c.XMin);
+            content.anchoredPosition -= new Vector2(wanted - (view.XMin - c.XMin), 0f);
             velocity = Vector2.Zero;
         }
     }

@@ -27,6 +27,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool pointerInside;
     private bool pointerDown;
     private bool groupsAllow = true;
+    private bool drawnGreyscale;
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
@@ -101,9 +102,34 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     internal void UpdateVisual(bool groupInteractable, float dt)
     {
         groupsAllow = groupInteractable;
+        Target(out Color targetTint, out float targetScale);
+        float t = fadeDuration <= 0f ? 1f : MathX.Clamp01(dt / fadeDuration);
+        CurrentTint = CurrentTint == targetTint ? targetTint : Color.Lerp(CurrentTint, targetTint, t);
+        CurrentScale = MathF.Abs(CurrentScale - targetScale) < 0.001f ? targetScale : MathX.Lerp(CurrentScale, targetScale, t);
+        if (MathF.Abs(CurrentTint.R - targetTint.R) + MathF.Abs(CurrentTint.A - targetTint.A) < 0.004f)
+        {
+            CurrentTint = targetTint;
+        }
+
+        drawnGreyscale = DrawsGreyscale;
+    }
+
+    /// <summary>The look is at rest for the group state it was drawn with (a canvas may replay its last frame).</summary>
+    internal bool IsSettled(bool groupInteractable)
+    {
+        if (groupInteractable != groupsAllow || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        Target(out Color targetTint, out float targetScale);
+        return CurrentTint == targetTint && CurrentScale == targetScale && drawnGreyscale == DrawsGreyscale;
+    }
+
+    private void Target(out Color targetTint, out float targetScale)
+    {
         bool usable = interactable && groupsAllow;
-        Color targetTint;
-        float targetScale = 1f;
+        targetScale = 1f;
         if (!usable)
         {
             targetTint = disabledColor;
@@ -130,14 +156,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         if (transition is SelectionTransition.None or SelectionTransition.ColorTint)
         {
             targetScale = 1f;
-        }
-
-        float t = fadeDuration <= 0f ? 1f : MathX.Clamp01(dt / fadeDuration);
-        CurrentTint = CurrentTint == targetTint ? targetTint : Color.Lerp(CurrentTint, targetTint, t);
-        CurrentScale = MathF.Abs(CurrentScale - targetScale) < 0.001f ? targetScale : MathX.Lerp(CurrentScale, targetScale, t);
-        if (MathF.Abs(CurrentTint.R - targetTint.R) + MathF.Abs(CurrentTint.A - targetTint.A) < 0.004f)
-        {
-            CurrentTint = targetTint;
         }
     }
 

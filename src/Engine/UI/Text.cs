@@ -10,25 +10,82 @@ namespace Wildmarket.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = string.Empty;
-    public float fontSize = 32f;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool wrap = true;
-    public TextOverflow overflow = TextOverflow.Overflow;
-    public bool autoSize;
-    public float minFontSize = 12f;
-    public float maxFontSize = 72f;
-    public bool richText = true;
-    public bool bold;
-    public bool italic;
-    public float lineSpacing = 1f;
+    public string text { get => _text; set => UiChanges.Set(this, ref _text, value); }
+
+    [Serialize]
+    private string _text = string.Empty;
+
+    public float fontSize { get => _fontSize; set => UiChanges.Set(this, ref _fontSize, value); }
+
+    [Serialize]
+    private float _fontSize = 32f;
+
+    public TextAnchor alignment { get => _alignment; set => UiChanges.Set(this, ref _alignment, value); }
+
+    [Serialize]
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+
+    public bool wrap { get => _wrap; set => UiChanges.Set(this, ref _wrap, value); }
+
+    [Serialize]
+    private bool _wrap = true;
+
+    public TextOverflow overflow { get => _overflow; set => UiChanges.Set(this, ref _overflow, value); }
+
+    [Serialize]
+    private TextOverflow _overflow = TextOverflow.Overflow;
+
+    public bool autoSize { get => _autoSize; set => UiChanges.Set(this, ref _autoSize, value); }
+
+    [Serialize]
+    private bool _autoSize;
+
+    public float minFontSize { get => _minFontSize; set => UiChanges.Set(this, ref _minFontSize, value); }
+
+    [Serialize]
+    private float _minFontSize = 12f;
+
+    public float maxFontSize { get => _maxFontSize; set => UiChanges.Set(this, ref _maxFontSize, value); }
+
+    [Serialize]
+    private float _maxFontSize = 72f;
+
+    public bool richText { get => _richText; set => UiChanges.Set(this, ref _richText, value); }
+
+    [Serialize]
+    private bool _richText = true;
+
+    public bool bold { get => _bold; set => UiChanges.Set(this, ref _bold, value); }
+
+    [Serialize]
+    private bool _bold;
+
+    public bool italic { get => _italic; set => UiChanges.Set(this, ref _italic, value); }
+
+    [Serialize]
+    private bool _italic;
+
+    public float lineSpacing { get => _lineSpacing; set => UiChanges.Set(this, ref _lineSpacing, value); }
+
+    [Serialize]
+    private float _lineSpacing = 1f;
 
     /// <summary>A soft drop shadow behind the glyphs (readability over busy backgrounds).</summary>
-    public bool shadow;
-    public Color shadowColor = new(0f, 0f, 0f, 0.45f);
+    public bool shadow { get => _shadow; set => UiChanges.Set(this, ref _shadow, value); }
+
+    [Serialize]
+    private bool _shadow;
+
+    public Color shadowColor { get => _shadowColor; set => UiChanges.Set(this, ref _shadowColor, value); }
+
+    [Serialize]
+    private Color _shadowColor = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Shadow offset in canvas units (y up).</summary>
-    public Vector2 shadowOffset = new(0f, -2f);
+    public Vector2 shadowOffset { get => _shadowOffset; set => UiChanges.Set(this, ref _shadowOffset, value); }
+
+    [Serialize]
+    private Vector2 _shadowOffset = new(0f, -2f);
 
     private readonly RichTextBuffer parsed = new();
     private readonly TextLayout layout = new();

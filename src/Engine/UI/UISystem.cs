@@ -16,6 +16,12 @@ public static class UISystem
     private static readonly Comparison<Canvas> Order = new RootOrder().Compare;
     private static RaycastEntry[] entries = new RaycastEntry[64];
     private static int entryCount;
+
+    // Last frame's lists stay whole for one frame: an unchanged canvas copies its part from them.
+    private static UiDrawList drawList = new();
+    private static UiDrawList previousDrawList = new();
+    private static RaycastEntry[] previousEntries = new RaycastEntry[64];
+    private static int previousEntryCount;
     private static int registrations;
     private static bool hooked;
     private static float visualDelta;
@@ -23,10 +29,13 @@ public static class UISystem
     static UISystem() => Hook();
 
     /// <summary>The UI of the last built frame, back to front.</summary>
-    public static UiDrawList DrawList { get; } = new();
+    public static UiDrawList DrawList => drawList;
 
     /// <summary>Frames built since the engine was reset.</summary>
     public static int BuiltFrames { get; private set; }
+
+    /// <summary>Canvases whose tree was walked (not replayed) since the engine was reset (tests and benchmarks read it).</summary>
+    public static int CanvasWalks { get; private set; }
 
     /// <summary>Pointer targets of the last built frame.</summary>
     public static int RaycastTargetCount => entryCount;
@@ -36,7 +45,11 @@ public static class UISystem
     {
         Hook();
         visualDelta = Time.UnscaledDeltaTime;
-        DrawList.Clear();
+        (previousDrawList, drawList) = (drawList, previousDrawList);
+        drawList.Clear();
+        Array.Clear(previousEntries, 0, previousEntryCount);
+        (previousEntries, entries) = (entries, previousEntries);
+        previousEntryCount = entryCount;
         entryCount = 0;
         Roots.Clear();
         for (int i = 0; i < Canvases.Count; i++)
@@ -76,7 +89,7 @@ public static class UISystem
         {
             if (Roots[i].Visible)
             {
-                VisitRoot(Roots[i]);
+                BuildRoot(Roots[i]);
             }
         }
 
@@ -209,6 +222,32 @@ public static class UISystem
         return top;
     }
 
+    private static void BuildRoot(Canvas canvas)
+    {
+        if (canvas.CanReplay())
+        {
+            canvas.Replay(previousDrawList, drawList, previousEntries, ref entries, ref entryCount);
+            return;
+        }
+
+        int firstCommand = DrawList.Count;
+        int firstEntry = entryCount;
+        UiChanges.TouchEpoch++;
+        canvas.BeginRecord();
+        UiChanges.Recording = canvas;
+        try
+        {
+            VisitRoot(canvas);
+        }
+        finally
+        {
+            UiChanges.Recording = null;
+        }
+
+        CanvasWalks++;
+        canvas.EndRecord(firstCommand, DrawList.Count - firstCommand, firstEntry, entryCount - firstEntry);
+    }
+
     private static void VisitRoot(Canvas canvas)
     {
         RectTransform rt = canvas.RectTransform;
@@ -296,6 +335,7 @@ public static class UISystem
         if (sel is not null && sel.IsActiveAndEnabled)
         {
             sel.UpdateVisual(state.Interactable, visualDelta);
+            UiChanges.Recording?.WatchSelectable(sel, state.Interactable);
             rt.FeedbackScale = sel.CurrentScale;
             state.Tint *= sel.CurrentTint;
             state.Greyscale |= sel.DrawsGreyscale;
@@ -421,9 +461,14 @@ public static class UISystem
         Canvases.Clear();
         Roots.Clear();
         Array.Clear(entries, 0, entryCount);
+        Array.Clear(previousEntries, 0, previousEntryCount);
         entryCount = 0;
+        previousEntryCount = 0;
         DrawList.Clear();
+        previousDrawList.Clear();
         BuiltFrames = 0;
+        CanvasWalks = 0;
+        UiChanges.Recording = null;
         LayoutRebuilder.RebuildCount = 0;
         UIInput.ResetState();
         InputField.ClearFocus();

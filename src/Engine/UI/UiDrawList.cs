@@ -16,6 +16,18 @@ public sealed class UiDrawList
         Count = 0;
     }
 
+    /// <summary>Appends commands recorded earlier (a canvas replaying its last frame).</summary>
+    public void AddRange(ReadOnlySpan<UiDrawCommand> recorded)
+    {
+        if (Count + recorded.Length > commands.Length)
+        {
+            Array.Resize(ref commands, Math.Max(commands.Length * 2, Count + recorded.Length));
+        }
+
+        recorded.CopyTo(commands.AsSpan(Count));
+        Count += recorded.Length;
+    }
+
     public ref UiDrawCommand Add(UiDrawKind kind)
     {
         if (Count == commands.Length)

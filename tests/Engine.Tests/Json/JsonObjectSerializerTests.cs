@@ -48,6 +48,30 @@ public sealed class JsonObjectSerializerTests : EngineTest
     }
 
     [Fact]
+    public void Appending_gives_the_serialized_text_character_for_character()
+    {
+        object?[] values =
+        {
+            null,
+            new Item(3) { rarity = Rarity.Rare, suffix = "a/b <Grüße> \"x\" \u2028 \U0001F600", Power = float.NaN, stats = { new Stat { statType = 1, suffix = "%" } } },
+            new Item(4) { suffix = new string('z', 3000) },
+            new Stat { statType = 2, baseValue = -0.1f },
+            new List<Item> { new(5), new(6) { level = 9 } },
+        };
+
+        var text = new System.Text.StringBuilder("before|");
+        var expected = new System.Text.StringBuilder("before|");
+        foreach (object? value in values)
+        {
+            JsonObjectSerializer.AppendTo(text, value);
+            expected.Append(JsonObjectSerializer.Serialize(value)).Append('|');
+            text.Append('|');
+        }
+
+        Assert.Equal(expected.ToString(), text.ToString());
+    }
+
+    [Fact]
     public void Reading_ignores_unknown_members_and_keeps_constructed_values_for_absent_ones()
     {
         Item item = JsonObjectSerializer.Deserialize<Item>("{\"unknown\":[1,{\"a\":2}],\"rarity\":2,\"notWritten\":9}")!;

@@ -104,7 +104,7 @@ internal sealed class SavedList<T>
                 text.Append(Separator);
             }
 
-            text.Append(item.ToString());
+            ItemJson.Append(text, item);
         }
 
         foreach (string piece in unreadable)
