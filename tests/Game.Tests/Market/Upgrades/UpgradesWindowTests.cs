@@ -105,6 +105,30 @@ public sealed class UpgradesWindowTests : WorldTest
         Assert.Equal("Apple Production", list.views[1].thisBuilding!.uniqueBuildingName);
     }
 
+    [Fact]
+    public void A_long_buildings_list_is_clipped_by_a_scrolling_viewport_inside_the_window()
+    {
+        UpgradesWindow window = Make();
+        Frames(1);
+        BuildingUpgraderUI list = window.buildingUpgraderUI!;
+        foreach (string name in new[] { "Water Production", "Apple Production", "Juice Production", "Tomato Production", "TomatoJuice Production", "Orange Production" })
+        {
+            list.AddBuilding(MarketBuilding(name, built: true));
+        }
+
+        window.WindowVisible(true);
+        window.BuildingsEnabled();
+        Frames(2);
+        Assert.True(list.views.Count > 4);
+        RectTransform rows = RectTransform.Of(list.views[0].SceneObject).Parent!;
+        RectTransform viewport = rows.Parent!;
+        Assert.NotNull(viewport.SceneObject.GetComponent<RectMask>());
+        ScrollRect scroll = viewport.SceneObject.GetComponent<ScrollRect>()!;
+        Assert.Same(rows, scroll.content);
+        Assert.True(rows.rect.Height > viewport.rect.Height, "the rows outgrow the viewport, so the list scrolls");
+        Assert.True(viewport.rect.Height <= RectTransform.Of(window.buildingsGroup!.SceneObject).rect.Height);
+    }
+
     private static void AssertTab(UpgradesWindow window, bool workers)
     {
         Assert.Equal((workers ? 1f : 0f, workers), (window.botShopCanvasGroup!.alpha, window.botShopCanvasGroup.blocksRaycasts));
