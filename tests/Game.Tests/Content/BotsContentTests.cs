@@ -20,16 +20,7 @@ public sealed class BotsContentTests : GameTest
     [Fact]
     public void The_game_content_keeps_the_hire_point_survivor_and_focus_rules()
     {
-        var faults = new LintFaults();
-        foreach ((string file, IEnumerable<SceneObject> roots) in Catalog.Trees())
-        {
-            if (file.StartsWith("scenes/", StringComparison.Ordinal))
-            {
-                BotsContentRules.Check(file, roots, faults);
-            }
-        }
-
-        faults.AssertNone("the hire point rules", Catalog.Broken);
+        Catalog.AssertRule("the hire point rules", BotsContentRules.Check, scenesOnly: true);
     }
 
     [Fact]

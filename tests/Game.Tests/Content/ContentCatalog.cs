@@ -152,6 +152,21 @@ public sealed class ContentCatalog
         }
     }
 
+    /// <summary>Runs a content rule over each tree (the scenes alone with <paramref name="scenesOnly"/>) and fails with every fault it found.</summary>
+    public void AssertRule(string what, Action<string, IEnumerable<SceneObject>, LintFaults> rule, bool scenesOnly = false)
+    {
+        var faults = new LintFaults();
+        foreach ((string file, IEnumerable<SceneObject> roots) in Trees())
+        {
+            if (!scenesOnly || file.StartsWith("scenes/", StringComparison.Ordinal))
+            {
+                rule(file, roots, faults);
+            }
+        }
+
+        faults.AssertNone(what, Broken);
+    }
+
     private static List<string> Files(string folder, string extension)
     {
         string dir = Path.Combine(Root, folder);

@@ -21,13 +21,7 @@ public sealed class CustomerContentTests : GameTest
     [Fact]
     public void The_game_content_keeps_the_customer_and_checkout_rules()
     {
-        var faults = new LintFaults();
-        foreach ((string file, IEnumerable<SceneObject> roots) in Catalog.Trees())
-        {
-            CustomerContentRules.Check(file, roots, faults);
-        }
-
-        faults.AssertNone("the customer rules", Catalog.Broken);
+        Catalog.AssertRule("the customer rules", CustomerContentRules.Check);
     }
 
     [Fact]

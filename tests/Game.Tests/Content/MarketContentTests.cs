@@ -20,16 +20,7 @@ public sealed class MarketContentTests : GameTest
     [Fact]
     public void The_game_content_keeps_the_market_rules()
     {
-        var faults = new LintFaults();
-        foreach ((string file, IEnumerable<SceneObject> roots) in Catalog.Trees())
-        {
-            if (file.StartsWith("scenes/", StringComparison.Ordinal))
-            {
-                MarketContentRules.Check(file, roots, faults);
-            }
-        }
-
-        faults.AssertNone("the market rules", Catalog.Broken);
+        Catalog.AssertRule("the market rules", MarketContentRules.Check, scenesOnly: true);
     }
 
     [Fact]

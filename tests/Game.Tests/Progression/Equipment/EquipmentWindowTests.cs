@@ -143,9 +143,9 @@ public sealed class EquipmentWindowTests : EquipmentRig
     {
         Rig(level: 1);
         var list = new List<EquipableItem>();
-        foreach (string spec in items.Split(", "))
+        foreach (string entry in items.Split(", "))
         {
-            string[] p = spec.Split(' ');
+            string[] p = entry.Split(' ');
             EquipableItem item = Gear(Enum.Parse<ItemType>(p[1]), Enum.Parse<Rarity>(p[0]), cls: Enum.Parse<ItemClassType>(p[2]));
             list.Add(item);
         }
