@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
@@ -182,6 +183,39 @@ public sealed class ContentLintTests : GameTest
         }
 
         faults.AssertNone("sprite names", content.Broken);
+    }
+
+    [Fact]
+    public void Lettering_drawn_into_a_sprite_is_never_stretched_out_of_its_square()
+    {
+        ContentCatalog content = Catalog;
+        var faults = new LintFaults();
+        foreach ((string file, IEnumerable<SceneObject> roots) in content.Trees())
+        {
+            foreach (Image image in ContentCatalog.Components<Image>(roots))
+            {
+                if (image.spriteName.Length == 0 || Sprites.Find(image.spriteName) is not { } sprite || sprite.Definition.glyph.Length == 0)
+                {
+                    continue;
+                }
+
+                RectTransform rect = RectTransform.Of(image.SceneObject);
+                Vector2 size = rect.sizeDelta;
+                bool fixedSize = rect.anchorMin == rect.anchorMax;
+                bool square = fixedSize && MathF.Abs(size.X - size.Y) <= 0.1f * MathF.Max(size.X, size.Y);
+                if (square || (image.preserveAspect && image.type != ImageType.Sliced))
+                {
+                    continue;
+                }
+
+                string how = fixedSize ? FormattableString.Invariant($"a {size.X:0} x {size.Y:0} rectangle") : "a stretched rectangle";
+                faults.Add(file, image, ", field 'Image.spriteName': the sprite '" + image.spriteName + "' carries the lettering '" + sprite.Definition.glyph +
+                    "', drawn " + (image.type == ImageType.Sliced ? "sliced into " : "into ") + how + " it squeezes. Set preserveAspect (not sliced), " +
+                    "make the rectangle square, or use a sprite without a glyph with a Text child.");
+            }
+        }
+
+        faults.AssertNone("sprite lettering", content.Broken);
     }
 
     [Fact]
