@@ -23,6 +23,7 @@ internal static class ShapeSdf
     private static readonly Vector2[] ToothPts = { new(-0.5f, 0.72f), new(0.5f, 0.72f), new(0.42f, 0.22f), new(0.06f, -0.88f), new(-0.22f, 0.02f), new(-0.48f, 0.4f) };
     private static readonly Vector2[] DropTip = { new(0f, 0.92f), new(0.5f, 0.05f), new(-0.5f, 0.05f) };
     private static readonly Vector2[] FlameTip = { new(0.12f, 0.95f), new(0.5f, -0.12f), new(-0.54f, -0.08f) };
+    private static readonly Vector2[] AxeBlade = { new(0.1f, 0.62f), new(0.1f, 0.24f), new(-0.2f, 0.17f), new(-0.52f, -0.02f), new(-0.58f, 0.36f), new(-0.52f, 0.74f), new(-0.2f, 0.55f) };
     private static readonly Vector2[] FlameInnerTip = { new(0.04f, 0.32f), new(0.26f, -0.36f), new(-0.27f, -0.36f) };
 
     public static float Shape(SpriteShape shape, Vector2 p, float cornerRadius)
@@ -147,6 +148,25 @@ internal static class ShapeSdf
                     return MathF.Min(leaves, Segment(p, new Vector2(0f, -0.1f), new Vector2(0.18f, -0.86f)) - 0.07f);
                 }
 
+            case SpriteShape.Axe:
+                {
+                    // Upright: the handle up the middle, the blade out to the left at the top, a short butt to the right.
+                    float handle = Segment(p, new Vector2(0.1f, -0.8f), new Vector2(0.1f, 0.56f)) - 0.08f;
+                    float butt = RoundBox(p - new Vector2(0.2f, 0.43f), new Vector2(0.12f, 0.12f), 0.04f);
+                    return MathF.Min(MathF.Min(handle, butt), Polygon(p, AxeBlade) - 0.03f);
+                }
+
+            case SpriteShape.Pickaxe:
+                {
+                    // Upright: the handle up the middle under a curved head that tapers to a point at each end.
+                    float handle = Segment(p, new Vector2(0f, -0.8f), new Vector2(0f, 0.46f)) - 0.08f;
+                    Vector2 c = p - new Vector2(0f, -0.42f);
+                    float u = Math.Clamp(MathF.Abs(p.X) / 0.8f, 0f, 1f);
+                    float band = MathF.Abs(c.Length() - 0.94f) - (0.02f + (0.13f * (1f - (u * u))));
+                    float head = MathF.Max(band, MathF.Max(MathF.Abs(p.X) - 0.8f, -p.Y - 0.05f));
+                    return MathF.Min(handle, head);
+                }
+
             default:
                 return p.Length() - 0.86f;
         }
@@ -209,6 +229,10 @@ internal static class ShapeSdf
             case SpriteShape.Shield:
                 lighter = true;
                 return Polygon(p * 1.45f, ShieldPts) / 1.45f;
+            case SpriteShape.Axe:
+                return Segment(p, new Vector2(0.1f, -0.76f), new Vector2(0.1f, 0.14f)) - 0.035f;
+            case SpriteShape.Pickaxe:
+                return Segment(p, new Vector2(0f, -0.76f), new Vector2(0f, 0.36f)) - 0.035f;
             default:
                 return float.PositiveInfinity;
         }

@@ -36,4 +36,6 @@ public enum SpriteShape
     Log,
     Skull,
     Clover,
+    Axe,
+    Pickaxe,
 }
