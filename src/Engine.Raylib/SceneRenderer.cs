@@ -84,6 +84,14 @@ public sealed class SceneRenderer : IDisposable
         UiFonts.Initialize();
     }
 
+    /// <summary>Starts drawing through the camera, clipped to its near and far distances.</summary>
+    private static void BeginMode3D(Wildmarket.Engine.Rendering.Camera camera)
+    {
+        float near = MathF.Max(0.001f, camera.nearClip);
+        Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClip));
+        Raylib.BeginMode3D(ToRaylibCamera(camera));
+    }
+
     public static Camera3D ToRaylibCamera(Wildmarket.Engine.Rendering.Camera camera)
     {
         Transform t = camera.Transform;
@@ -120,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
 
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(RaylibSpace.ToRaylib(cam.backgroundColor));
-            Raylib.BeginMode3D(ToRaylibCamera(cam));
+            BeginMode3D(cam);
             DrawShapes(cam);
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
@@ -131,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
     public void RenderMain(Wildmarket.Engine.Rendering.Camera camera)
     {
         Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
-        Raylib.BeginMode3D(ToRaylibCamera(camera));
+        BeginMode3D(camera);
         DrawShapes(camera);
         DrawPasses.DrawWorld(camera);
         Raylib.EndMode3D();
