@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Wildmarket.Economy.MarketBuildings;
+using Wildmarket.Economy.WorldBuildings;
 using Wildmarket.Engine;
 using Wildmarket.Engine.Content;
 using Wildmarket.Foundation.Stats;
@@ -50,6 +51,15 @@ public sealed partial class DisplayNameContentTests : GameTest
                 if (!Readable(shown))
                 {
                     faults.Add(scene + ": building '" + building.SceneObject.Name + "' would show '" + shown + "' (give its Building a \"displayName\")");
+                }
+            }
+
+            foreach (ABuilding building in ContentCatalog.Components<ABuilding>(roots))
+            {
+                string shown = building.buildingData.name.Length > 0 ? building.buildingData.DisplayName : building.SceneObject.Name;
+                if (!Readable(shown))
+                {
+                    faults.Add(scene + ": world building '" + building.SceneObject.Name + "' would show '" + shown + "' (give its buildingData a \"displayName\")");
                 }
             }
         }
