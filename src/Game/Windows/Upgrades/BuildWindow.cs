@@ -43,7 +43,7 @@ public sealed class BuildWindow : AWindow, IBuildWindow
         ResourcesData? wallet = IPlayerCharacter.Current?.Wallet;
         if (styles)
         {
-            styles.SetVariable("name", target.buildingData.name);
+            styles.SetVariable("name", target.buildingData.DisplayName);
             styles.SetVariable("cost", wallet is not null && wallet ? target.cost.ToColoredCost(wallet, false, false) : target.cost.ToStringCost(false));
             styles.ApplyVariant(styleValue);
         }
