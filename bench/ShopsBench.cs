@@ -166,7 +166,7 @@ internal static class ShopsBench
                 rig.Merge.Open();
                 EngineHost.RunFrames(5, Dt);
                 List<ItemView> cards = rig.Merge.itemViews;
-                EquipableItem first = (EquipableItem)cards[^1].item!;
+                EquipableItem first = FirstOfThree(cards);
                 int picked = 0;
                 for (int i = cards.Count - 1; i >= 0 && picked < MergeWindow.Picks; i--)
                 {
@@ -190,6 +190,34 @@ internal static class ShopsBench
                 }
             });
         EngineHost.Reset();
+    }
+
+    /// <summary>The last card's item that has at least two more alike (many runs use up the lowest groups).</summary>
+    private static EquipableItem FirstOfThree(List<ItemView> cards)
+    {
+        for (int i = cards.Count - 1; i >= 0; i--)
+        {
+            if (cards[i].item is not EquipableItem candidate || !MergeWindow.CanMerge(candidate))
+            {
+                continue;
+            }
+
+            int alike = 0;
+            for (int j = 0; j < cards.Count && alike < MergeWindow.Picks; j++)
+            {
+                if (cards[j].item is EquipableItem other && MergeWindow.Alike(other, candidate))
+                {
+                    alike++;
+                }
+            }
+
+            if (alike >= MergeWindow.Picks)
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException("merge bench: no three alike cards left");
     }
 
     private static EquipableItem NewGear(int i) => new()

@@ -20,9 +20,10 @@ namespace Wildmarket.Engine.Json;
 /// </summary>
 public static class JsonObjectSerializer
 {
+    private static readonly MethodInfo TypedMethod = typeof(JsonObjectSerializer).GetMethod(nameof(TypedProperty), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
-    // AppendTo's writer and buffers, one set per thread.
+    // AppendJoined's writer and buffers, one set per thread.
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? appendBytes;
     [ThreadStatic]
@@ -37,34 +38,59 @@ public static class JsonObjectSerializer
         value is null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Options);
 
     /// <summary>
-    /// Appends the value's text (what <see cref="Serialize(object?)"/> returns, character for character) to a
-    /// builder: long lists of records written in one go reuse one writer and buffer instead of a string each.
+    /// Appends the text of each value (what <see cref="Serialize(object?)"/> returns for it) with
+    /// <paramref name="separator"/> between them; a separator character inside a value's strings is written as
+    /// its \u escape, so the joined text splits back into the values. When every value is exactly a
+    /// <typeparamref name="T"/> (or null), the list is written in one pass of the serializer (long saved lists).
     /// </summary>
-    public static void AppendTo(StringBuilder text, object? value)
+    public static void AppendJoined<T>(StringBuilder text, IReadOnlyList<T?> values, char separator)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (value is null)
+        ArgumentNullException.ThrowIfNull(values);
+        if (!CanSeparate(separator))
         {
-            text.Append("null");
+            throw new ArgumentException("JsonObjectSerializer: '" + separator + "' can stand outside JSON strings and cannot separate values", nameof(separator));
+        }
+
+        if (values.Count == 0)
+        {
             return;
         }
 
-        ArrayBufferWriter<byte> bytes = appendBytes ??= new ArrayBufferWriter<byte>(1024);
-        bytes.ResetWrittenCount();
-        Utf8JsonWriter writer = appendWriter ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = Options.Encoder, Indented = false });
-        writer.Reset(bytes);
-        JsonSerializer.Serialize(writer, value, value.GetType(), Options);
-        writer.Flush();
-        ReadOnlySpan<byte> utf8 = bytes.WrittenSpan;
-        char[] chars = appendChars ??= new char[1024];
-        int needed = Encoding.UTF8.GetMaxCharCount(utf8.Length);
-        if (chars.Length < needed)
+        bool exact = true;
+        for (int i = 0; i < values.Count && exact; i++)
         {
-            chars = appendChars = new char[Math.Max(needed, chars.Length * 2)];
+            exact = values[i] is null || values[i]!.GetType() == typeof(T);
         }
 
-        int count = Encoding.UTF8.GetChars(utf8, chars);
-        text.Append(chars, 0, count);
+        if (exact)
+        {
+            // One array: its commas outside brackets and strings part the values.
+            bool concrete = values is List<T?> or T?[];
+            Type listType = concrete ? values.GetType() : typeof(IReadOnlyList<T?>);
+            ReadOnlySpan<char> all = WriteChars(values, listType);
+            AppendParted(text, all[1..^1], separator);
+            return;
+        }
+
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(separator);
+            }
+
+            T? value = values[i];
+            if (value is null)
+            {
+                text.Append("null");
+            }
+            else
+            {
+                AppendParted(text, WriteChars(value, value.GetType()), separator);
+            }
+        }
     }
 
     /// <summary>
@@ -91,6 +117,85 @@ public static class JsonObjectSerializer
             throw new ArgumentException("JsonObjectSerializer: cannot read a " + type.Name + ": " + e.Message, nameof(json), e);
         }
     }
+
+    /// <summary>
+    /// Copies JSON text, writing a comma outside brackets and strings as the separator and the separator inside
+    /// strings as its \u escape.
+    /// </summary>
+    private static void AppendParted(StringBuilder text, ReadOnlySpan<char> json, char separator)
+    {
+        int depth = 0;
+        bool inString = false;
+        int from = 0;
+        for (int i = 0; i < json.Length; i++)
+        {
+            char c = json[i];
+            if (inString)
+            {
+                if (c == '\\')
+                {
+                    i++;
+                }
+                else if (c == '"')
+                {
+                    inString = false;
+                }
+                else if (c == separator)
+                {
+                    text.Append(json[from..i]).Append("\\u");
+                    for (int shift = 12; shift >= 0; shift -= 4)
+                    {
+                        text.Append("0123456789ABCDEF"[(c >> shift) & 0xF]);
+                    }
+
+                    from = i + 1;
+                }
+            }
+            else if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c is '{' or '[')
+            {
+                depth++;
+            }
+            else if (c is '}' or ']')
+            {
+                depth--;
+            }
+            else if (c == ',' && depth == 0)
+            {
+                text.Append(json[from..i]).Append(separator);
+                from = i + 1;
+            }
+        }
+
+        text.Append(json[from..]);
+    }
+
+    /// <summary>The value's text in the per-thread character buffer (valid until the next call).</summary>
+    private static ReadOnlySpan<char> WriteChars(object value, Type type)
+    {
+        ArrayBufferWriter<byte> bytes = appendBytes ??= new ArrayBufferWriter<byte>(1024);
+        bytes.ResetWrittenCount();
+        Utf8JsonWriter writer = appendWriter ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = Options.Encoder, Indented = false });
+        writer.Reset(bytes);
+        JsonSerializer.Serialize(writer, value, type, Options);
+        writer.Flush();
+        ReadOnlySpan<byte> utf8 = bytes.WrittenSpan;
+        char[] chars = appendChars ??= new char[1024];
+        int needed = Encoding.UTF8.GetMaxCharCount(utf8.Length);
+        if (chars.Length < needed)
+        {
+            chars = appendChars = new char[Math.Max(needed, chars.Length * 2)];
+        }
+
+        return chars.AsSpan(0, Encoding.UTF8.GetChars(utf8, chars));
+    }
+
+    // A separator must be a character that JSON writes only inside strings.
+    private static bool CanSeparate(char c) =>
+        c > ' ' && c != '"' && c != '\\' && !char.IsAsciiLetterOrDigit(c) && "{}[],:-+.".IndexOf(c, StringComparison.Ordinal) < 0;
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -128,10 +233,7 @@ public static class JsonObjectSerializer
             {
                 if (field.GetCustomAttribute<JsonMemberAttribute>() is { } attribute && seen.Add(field.Name))
                 {
-                    JsonPropertyInfo property = info.CreateJsonPropertyInfo(field.FieldType, attribute.Name ?? field.Name);
-                    property.Get = Getter(field, null);
-                    property.Set = field.SetValue;
-                    info.Properties.Add(property);
+                    info.Properties.Add(Typed(field.FieldType, info.Options, field, null, null, attribute.Name ?? field.Name));
                 }
             }
 
@@ -139,20 +241,7 @@ public static class JsonObjectSerializer
             {
                 if (member.GetIndexParameters().Length == 0 && member.GetCustomAttribute<JsonMemberAttribute>() is { } attribute && seen.Add(member.Name))
                 {
-                    JsonPropertyInfo property = info.CreateJsonPropertyInfo(member.PropertyType, attribute.Name ?? member.Name);
-                    MethodInfo? getter = member.GetGetMethod(nonPublic: true);
-                    MethodInfo? setter = member.GetSetMethod(nonPublic: true);
-                    if (getter is not null)
-                    {
-                        property.Get = Getter(null, getter);
-                    }
-
-                    if (setter is not null)
-                    {
-                        property.Set = (obj, value) => setter.Invoke(obj, [value]);
-                    }
-
-                    info.Properties.Add(property);
+                    info.Properties.Add(Typed(member.PropertyType, info.Options, null, member.GetGetMethod(nonPublic: true), member.GetSetMethod(nonPublic: true), attribute.Name ?? member.Name));
                 }
             }
         }
@@ -165,20 +254,48 @@ public static class JsonObjectSerializer
         }
     }
 
-    /// <summary>A member's getter, compiled on its first use (saves write long lists of records).</summary>
-    private static Func<object, object?> Getter(FieldInfo? field, MethodInfo? getter)
+    private static JsonPropertyInfo Typed(Type valueType, JsonSerializerOptions options, FieldInfo? field, MethodInfo? getter, MethodInfo? setter, string name) =>
+        (JsonPropertyInfo)TypedMethod.MakeGenericMethod(valueType).Invoke(null, [options, field, getter, setter, name])!;
+
+    /// <summary>
+    /// A member with typed accessors (no boxing of its value on writes); the getter is compiled on its first
+    /// use, since saves write long lists of records.
+    /// </summary>
+    private static JsonPropertyInfo TypedProperty<TValue>(JsonSerializerOptions options, FieldInfo? field, MethodInfo? getter, MethodInfo? setter, string name)
     {
-        Func<object, object?>? compiled = null;
-        return obj => (compiled ??= Compile(field, getter))(obj);
+        MemberInfo member = (MemberInfo?)field ?? getter ?? setter!;
+        Func<object, TValue>? compiled = null;
+        Func<object, TValue?>? get = field is null && getter is null ? null : obj => (compiled ??= CompileGetter<TValue>(field, getter))(obj);
+        Action<object, TValue?>? set = null;
+        if (field is not null)
+        {
+            set = (obj, value) => field.SetValue(obj, value);
+        }
+        else if (setter is not null)
+        {
+            set = (obj, value) => setter.Invoke(obj, [value]);
+        }
+
+        var values = new JsonPropertyInfoValues<TValue>
+        {
+            IsProperty = field is null,
+            IsPublic = true,
+            DeclaringType = member.DeclaringType!,
+            PropertyName = member.Name,
+            JsonPropertyName = name,
+            Getter = get,
+            Setter = set,
+        };
+        return JsonMetadataServices.CreatePropertyInfo(options, values);
     }
 
-    private static Func<object, object?> Compile(FieldInfo? field, MethodInfo? getter)
+    private static Func<object, TValue> CompileGetter<TValue>(FieldInfo? field, MethodInfo? getter)
     {
         ParameterExpression obj = Expression.Parameter(typeof(object), "obj");
         Type owner = (field?.DeclaringType ?? getter!.DeclaringType)!;
         Expression target = Expression.Convert(obj, owner);
         Expression read = field is not null ? Expression.Field(target, field) : Expression.Call(target, getter!);
-        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), obj).Compile();
+        return Expression.Lambda<Func<object, TValue>>(read, obj).Compile();
     }
 
     private static T[] InDeclarationOrder<T>(T[] members)

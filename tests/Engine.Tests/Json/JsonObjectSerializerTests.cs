@@ -48,28 +48,95 @@ public sealed class JsonObjectSerializerTests : EngineTest
     }
 
     [Fact]
-    public void Appending_gives_the_serialized_text_character_for_character()
+    public void Joined_values_are_each_serialized_text_with_the_separator_escaped_inside_strings()
     {
         object?[] values =
         {
             null,
-            new Item(3) { rarity = Rarity.Rare, suffix = "a/b <Grüße> \"x\" \u2028 \U0001F600", Power = float.NaN, stats = { new Stat { statType = 1, suffix = "%" } } },
+            new Item(3) { rarity = Rarity.Rare, suffix = "a/b, {c} [d] <Grüße> \"x/\" \\/ \u2028 \U0001F600", Power = float.NaN, stats = { new Stat { statType = 1, suffix = "%/" } } },
             new Item(4) { suffix = new string('z', 3000) },
             new Stat { statType = 2, baseValue = -0.1f },
             new List<Item> { new(5), new(6) { level = 9 } },
+            "plain/text",
+            12.5,
         };
 
-        var text = new System.Text.StringBuilder("before|");
         var expected = new System.Text.StringBuilder("before|");
-        foreach (object? value in values)
+        for (int i = 0; i < values.Length; i++)
         {
-            JsonObjectSerializer.AppendTo(text, value);
-            expected.Append(JsonObjectSerializer.Serialize(value)).Append('|');
-            text.Append('|');
+            expected.Append(i == 0 ? string.Empty : "/").Append(JsonObjectSerializer.Serialize(values[i]).Replace("/", "\\u002F", StringComparison.Ordinal));
         }
 
+        var text = new System.Text.StringBuilder("before|");
+        JsonObjectSerializer.AppendJoined(text, values, '/');
         Assert.Equal(expected.ToString(), text.ToString());
+
+        // The pieces read back as the values.
+        string[] pieces = text.ToString()["before|".Length..].Split('/');
+        Assert.Equal(values.Length, pieces.Length);
+        Item back = JsonObjectSerializer.Deserialize<Item>(pieces[1])!;
+        Assert.Equal(((Item)values[1]!).suffix, back.suffix);
+        Assert.Equal("%/", Assert.Single(back.stats).suffix);
+        Assert.Equal("plain/text", JsonObjectSerializer.Deserialize<string>(pieces[5]));
+
+        // The same texts when the list's values are all of one type and written in one pass.
+        var items = new List<Item?> { (Item)values[1]!, null, (Item)values[2]!, new(9) { suffix = "],[{\"/\\\\" } };
+        var one = new System.Text.StringBuilder();
+        JsonObjectSerializer.AppendJoined(one, items, '/');
+        string[] texts = one.ToString().Split('/');
+        Assert.Equal(items.Count, texts.Length);
+        for (int i = 0; i < items.Count; i++)
+        {
+            Assert.Equal(JsonObjectSerializer.Serialize((object?)items[i]).Replace("/", "\\u002F", StringComparison.Ordinal), texts[i]);
+        }
     }
+
+    public static TheoryData<string, List<ItemBase?>> JoinedLists => new()
+    {
+        // Every value exactly of the list's type: written as one array and parted.
+        { "exact", new List<ItemBase?> { new() { level = 2 }, null, new() { level = 3 } } },
+
+        // A derived value: each written as its own type.
+        { "derived", new List<ItemBase?> { new() { level = 2 }, new Item(8) { suffix = "x,/}{\"y\\", stats = { new Stat(), new Stat { suffix = "/" } } }, null } },
+    };
+
+    [Theory]
+    [MemberData(nameof(JoinedLists))]
+    public void Joined_lists_match_each_value_serialized_alone(string kind, List<ItemBase?> values)
+    {
+        var expected = new System.Text.StringBuilder();
+        for (int i = 0; i < values.Count; i++)
+        {
+            expected.Append(i == 0 ? string.Empty : "/").Append(JsonObjectSerializer.Serialize((object?)values[i]).Replace("/", "\\u002F", StringComparison.Ordinal));
+        }
+
+        var text = new System.Text.StringBuilder();
+        JsonObjectSerializer.AppendJoined(text, values, '/');
+        Assert.True(expected.ToString() == text.ToString(), kind + ": " + text);
+        Assert.Equal(values.Count, text.ToString().Split('/').Length);
+    }
+
+    [Fact]
+    public void Joining_no_values_appends_nothing()
+    {
+        var text = new System.Text.StringBuilder("kept");
+        JsonObjectSerializer.AppendJoined(text, Array.Empty<object?>(), '/');
+        Assert.Equal("kept", text.ToString());
+    }
+
+    [Theory]
+    [InlineData(',')]
+    [InlineData('{')]
+    [InlineData(']')]
+    [InlineData(':')]
+    [InlineData('"')]
+    [InlineData('\\')]
+    [InlineData('e')]
+    [InlineData('7')]
+    [InlineData('-')]
+    [InlineData(' ')]
+    public void A_separator_that_json_writes_outside_strings_is_refused(char separator) =>
+        Assert.Throws<ArgumentException>(() => JsonObjectSerializer.AppendJoined(new System.Text.StringBuilder(), new object?[] { new Stat() }, separator));
 
     [Fact]
     public void Reading_ignores_unknown_members_and_keeps_constructed_values_for_absent_ones()

@@ -72,6 +72,9 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
     [DontSerialize]
     public string uniqueBuildingName = string.Empty;
 
+    /// <summary>The name players read in lists and windows; empty shows the unique name.</summary>
+    public string displayName = string.Empty;
+
     public BotShop? shop;
 
     public SceneObject? lockedState;
@@ -162,6 +165,9 @@ public sealed class Building : Behaviour, IBuilding, IMarkable
 
     /// <summary>The capacity level: the same saved value as <see cref="speedLevel"/>.</summary>
     public SavableInt capacityLevel => speedLevel;
+
+    /// <summary>The name shown to players: <see cref="displayName"/>, else the unique name.</summary>
+    public string DisplayName => displayName.Length > 0 ? displayName : uniqueBuildingName;
 
     public bool IsBuilt
     {

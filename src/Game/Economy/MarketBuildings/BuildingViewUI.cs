@@ -58,7 +58,7 @@ public sealed class BuildingViewUI : Behaviour
 
         if (nameOut)
         {
-            nameOut.text = building.uniqueBuildingName;
+            nameOut.text = building.DisplayName;
         }
 
         if (speedUpgradeBtn)

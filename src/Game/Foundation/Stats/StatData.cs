@@ -12,4 +12,7 @@ public sealed class StatData
     public Color color = Color.White;
 
     public string description = string.Empty;
+
+    /// <summary>The stat's name as players read it ("Attack speed"); empty shows the kind's name.</summary>
+    public string name = string.Empty;
 }

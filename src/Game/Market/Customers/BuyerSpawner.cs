@@ -272,20 +272,35 @@ public sealed class BuyerSpawner : Behaviour
             }
 
             var chain = new List<Building>();
-            if (registry)
-            {
-                List<Building> buildings = registry.buildings;
-                for (int b = 0; b < buildings.Count; b++)
-                {
-                    if (buildings[b] && buildings[b].tagsList.Contains(kind))
-                    {
-                        chain.Add(buildings[b]);
-                    }
-                }
-            }
-
+            CollectChain(registry, kind, chain);
             ProductionChainTemplate.Add(kind, chain);
         }
+    }
+
+    /// <summary>
+    /// Whether some kind of <see cref="shoppingList"/> has every building of its chain built now, read from the
+    /// scene registry (also before the chain table is built); without one no customer comes.
+    /// </summary>
+    public bool HasKindOnSale()
+    {
+        OstDynamicData? registry = Service<OstDynamicData>.Get();
+        var chain = new List<Building>();
+        for (int i = 0; i < shoppingList.Count; i++)
+        {
+            if (!ShoppingList.HasWeight(shoppingList[i]))
+            {
+                continue;
+            }
+
+            chain.Clear();
+            CollectChain(registry, shoppingList[i], chain);
+            if (AllBuilt(chain))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Awake() => Service<BuyerSpawner>.Set(this);
@@ -359,20 +374,42 @@ public sealed class BuyerSpawner : Behaviour
         for (int i = 0; i < ProductionChainTemplate.Count; i++)
         {
             KeyValuePair<MarketResourceType, List<Building>> entry = ProductionChainTemplate.GetAt(i);
-            bool built = true;
-            for (int b = 0; b < entry.Value.Count; b++)
-            {
-                if (entry.Value[b] && !entry.Value[b].IsBuilt)
-                {
-                    built = false;
-                    break;
-                }
-            }
-
-            if (built)
+            if (AllBuilt(entry.Value))
             {
                 avaliableMakers.Add(entry.Key);
             }
         }
+    }
+
+    /// <summary>The buildings of the registry whose tag list holds <paramref name="kind"/>, in registry order.</summary>
+    private static void CollectChain(OstDynamicData? registry, MarketResourceType kind, List<Building> into)
+    {
+        if (!registry)
+        {
+            return;
+        }
+
+        List<Building> buildings = registry.buildings;
+        for (int b = 0; b < buildings.Count; b++)
+        {
+            if (buildings[b] && buildings[b].tagsList.Contains(kind))
+            {
+                into.Add(buildings[b]);
+            }
+        }
+    }
+
+    /// <summary>A chain is on sale when each of its buildings is built; an empty chain counts as built.</summary>
+    private static bool AllBuilt(List<Building> chain)
+    {
+        for (int b = 0; b < chain.Count; b++)
+        {
+            if (chain[b] && !chain[b].IsBuilt)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

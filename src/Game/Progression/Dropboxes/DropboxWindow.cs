@@ -56,10 +56,7 @@ public sealed class DropboxWindow : AWindow
         Tint(typeFrame, look.color);
         Tint(levelFrame, ItemLooks.Lightened(look.color));
         Tint(lightFrame, look.lightColor);
-        if (itemClassIcon)
-        {
-            itemClassIcon.spriteName = ItemLooks.Class(uiData, value.itemClassType, this).sprite;
-        }
+        ItemLooks.ShowClass(itemClassIcon, typeFrame ? typeFrame.SceneObject : null, uiData, value.itemClassType, this);
 
         if (name)
         {

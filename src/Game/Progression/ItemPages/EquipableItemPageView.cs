@@ -42,9 +42,9 @@ public class EquipableItemPageView : ItemPageView
     {
         ArgumentNullException.ThrowIfNull(view);
         BindEquip(view, equipment ? equipment.equipableSlotViews : null, equipment ? equipment.itemsContainer : null);
-        if (typeIcon && view.item is EquipableItem gear)
+        if (view.item is EquipableItem gear)
         {
-            typeIcon.spriteName = ItemLooks.Class(uiData, gear.itemClassType, this).sprite;
+            ItemLooks.ShowClass(typeIcon, typeFrame ? typeFrame.SceneObject : null, uiData, gear.itemClassType, this);
         }
 
         if (dismantle)
@@ -75,9 +75,9 @@ public class EquipableItemPageView : ItemPageView
             icon.spriteName = item.icon;
         }
 
-        if (typeIcon && item is EquipableItem gear)
+        if (item is EquipableItem gear)
         {
-            typeIcon.spriteName = ItemLooks.Class(uiData, gear.itemClassType, this).sprite;
+            ItemLooks.ShowClass(typeIcon, typeFrame ? typeFrame.SceneObject : null, uiData, gear.itemClassType, this);
         }
 
         SetVariable("level", item.GetLevel());

@@ -31,7 +31,7 @@ public sealed class AchievementView : Behaviour
 
         if (styleContext)
         {
-            styleContext.SetVariable("name", bonus.statType.ToString());
+            styleContext.SetVariable("name", StatNames.Of(statsData, bonus.statType));
         }
 
         ViewStyle.ApplyDefault(styleContext, style);

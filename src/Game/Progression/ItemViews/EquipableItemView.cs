@@ -4,7 +4,7 @@ using Wildmarket.Progression.Items;
 
 namespace Wildmarket.Progression.ItemViews;
 
-/// <summary>A gear card: rarity colours on its frames (the level frame lightened until the next refresh) and the element class icon.</summary>
+/// <summary>A gear card: rarity colours on its frames (the level frame lightened until the next refresh) and the element class badge (hidden for classless gear).</summary>
 public class EquipableItemView : ItemView
 {
     public override void Init(Item value, UiData? ui, Action<ItemView> openAction)
@@ -23,9 +23,9 @@ public class EquipableItemView : ItemView
 
         RarityData look = ItemLooks.Rarity(uiData, item.rarity, this);
         Tint(look, ItemLooks.Lightened(look.color));
-        if (itemClassIcon && item is EquipableItem gear)
+        if (item is EquipableItem gear)
         {
-            itemClassIcon.spriteName = ItemLooks.Class(uiData, gear.itemClassType, this).sprite;
+            ItemLooks.ShowClass(itemClassIcon, classBackground ? classBackground.SceneObject : null, uiData, gear.itemClassType, this);
         }
     }
 

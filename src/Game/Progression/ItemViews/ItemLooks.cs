@@ -1,4 +1,5 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.UI;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Foundation.Stats;
@@ -35,6 +36,28 @@ public static class ItemLooks
 
         ViewWarnings.Warn("class:" + type, Describe(view) + ": " + (uiData is null ? "no UI data" : "UI data '" + uiData.Name + "' has no classData entry") + " for class " + type + "; the default look is shown", view);
         return DefaultClass;
+    }
+
+    /// <summary>
+    /// The element-class badge of a gear item: the class sprite on <paramref name="classIcon"/>, and the badge
+    /// (<paramref name="badge"/>, else the icon itself) shown only for an item with a class.
+    /// </summary>
+    public static void ShowClass(Image? classIcon, SceneObject? badge, UiData? uiData, ItemClassType type, Component? view)
+    {
+        bool hasClass = type != ItemClassType.None;
+        if (classIcon)
+        {
+            classIcon.spriteName = Class(uiData, type, view).sprite;
+            if (badge is null)
+            {
+                classIcon.SceneObject.SetActive(hasClass);
+            }
+        }
+
+        if (badge)
+        {
+            badge.SetActive(hasClass);
+        }
     }
 
     public static StatData Stat(StatsData? statsData, StatType type, Component? view)

@@ -10,7 +10,7 @@ namespace Wildmarket.Progression.ItemViews;
 
 /// <summary>
 /// A stat row: one stat of the player, one stat modifier of an item (with its next-level value in green), or
-/// the locked placeholder. Its texts are the style variables "stat" and "value".
+/// the locked placeholder. Its texts are the style variables "stat" (the stat's display name) and "value".
 /// </summary>
 public sealed class StatView : Behaviour, IPoolable
 {
@@ -26,6 +26,8 @@ public sealed class StatView : Behaviour, IPoolable
 
     [DontSerialize]
     public Stat? stat;
+
+    private StatsData? looks;
 
     public void OnGet() => SceneObject.SetActive(true);
 
@@ -56,6 +58,7 @@ public sealed class StatView : Behaviour, IPoolable
     {
         stat = null;
         statModifier = null;
+        looks = null;
         if (background)
         {
             background.color = Color.Black;
@@ -76,12 +79,12 @@ public sealed class StatView : Behaviour, IPoolable
     {
         if (stat is not null)
         {
-            SetVariable("stat", stat.statType.ToString());
+            SetVariable("stat", StatNames.Of(looks, stat.statType));
             SetVariable("value", stat.ToString());
         }
         else if (statModifier is not null)
         {
-            SetVariable("stat", statModifier.StatType.ToString());
+            SetVariable("stat", StatNames.Of(looks, statModifier.StatType));
             SetVariable("value", ValueText(statModifier, level, showNextLevel));
         }
 
@@ -104,6 +107,7 @@ public sealed class StatView : Behaviour, IPoolable
 
     private void SetLook(StatType type, StatsData? statsData)
     {
+        looks = statsData;
         StatData look = ItemLooks.Stat(statsData, type, this);
         if (icon)
         {

@@ -1,4 +1,3 @@
-using System.Text;
 using Wildmarket.Engine.Json;
 
 namespace Wildmarket.Progression.Items;
@@ -10,13 +9,5 @@ internal static class ItemJson
     {
         string json = JsonObjectSerializer.Serialize((object)item);
         return json.Contains('/', StringComparison.Ordinal) ? json.Replace("/", "\\u002F", StringComparison.Ordinal) : json;
-    }
-
-    /// <summary>Appends what <see cref="Write"/> returns, without a string per item (saved lists of many items).</summary>
-    public static void Append(StringBuilder text, Item item)
-    {
-        int start = text.Length;
-        JsonObjectSerializer.AppendTo(text, item);
-        text.Replace("/", "\\u002F", start, text.Length - start);
     }
 }

@@ -97,15 +97,7 @@ internal sealed class SavedList<T>
     public string Write(List<T> items, StringBuilder text)
     {
         text.Clear();
-        foreach (T item in items)
-        {
-            if (text.Length > 0)
-            {
-                text.Append(Separator);
-            }
-
-            ItemJson.Append(text, item);
-        }
+        JsonObjectSerializer.AppendJoined(text, items, Separator);
 
         foreach (string piece in unreadable)
         {

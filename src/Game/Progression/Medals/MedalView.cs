@@ -6,13 +6,16 @@ using Wildmarket.Progression.ItemViews;
 
 namespace Wildmarket.Progression.Medals;
 
-/// <summary>A medal card: the stat's icon on the tier's colour, the bonus text and "level / max".</summary>
+/// <summary>A medal card: the stat's icon on the tier's colour, the stat's name, the bonus text and "level / max".</summary>
 public sealed class MedalView : Behaviour
 {
     public Image? icon;
     public Image? background;
     public Text? description;
     public Text? level;
+
+    /// <summary>The stat's display name (optional).</summary>
+    public Text? statName;
 
     [DontSerialize]
     public Medal? medal;
@@ -32,6 +35,11 @@ public sealed class MedalView : Behaviour
         if (background)
         {
             background!.color = medalsData.ColorOf(medal.medalType);
+        }
+
+        if (statName)
+        {
+            statName!.text = StatNames.Of(statsData, medal.StatType);
         }
 
         UpdateView();

@@ -61,7 +61,7 @@ public sealed class NewMedal : AWindow
         if (styleContext)
         {
             styleContext.SetVariable("description", medal.GetDescription());
-            styleContext.SetVariable("stat", medal.StatType.ToString());
+            styleContext.SetVariable("stat", StatNames.Of(looks, medal.StatType));
         }
 
         styleValue = "Default";

@@ -3,12 +3,15 @@ using Wildmarket.Engine;
 using Wildmarket.Engine.DevTools;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Registry;
+using Wildmarket.Market.Customers;
+using Wildmarket.Windows.SceneTools;
 
 namespace Wildmarket.Windows.Cheats;
 
 /// <summary>
 /// Development builds only: "Hire Water Shelf" sets the saved hire-point flag of the building that lets
-/// customers in (until its hire point can be bought), so a run can show customers shopping.
+/// customers in (until its hire point can be bought), so a run can show customers shopping. Customers shop only
+/// for goods whose buildings are all built: on a save without such goods the action says so.
 /// </summary>
 public sealed class CustomerCheats : Behaviour
 {
@@ -30,6 +33,12 @@ public sealed class CustomerCheats : Behaviour
             {
                 buildings[i].IsBotShopBuilt = true;
                 Log.Info("CustomerCheats: the hire point of '" + buildingName + "' counts as bought", this);
+                BuyerSpawner? spawner = Service<BuyerSpawner>.Get();
+                if (spawner && !spawner.HasKindOnSale())
+                {
+                    Log.Warning("CustomerCheats: no goods are on sale yet, so no customer comes: customers shop only for goods whose buildings are all built (build 'Water Production' and 'Water Shelf', or run '" + MarketCheats.BuildAllAction + "')", this);
+                }
+
                 return true;
             }
         }

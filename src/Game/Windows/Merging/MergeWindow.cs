@@ -28,7 +28,6 @@ public sealed class MergeWindow : AWindow, IContentChecked
     public const string ReportKey = "Merged";
 
     private static readonly ItemClassType[] Classes = { ItemClassType.Fire, ItemClassType.Poison, ItemClassType.Electro };
-    private static readonly Comparison<ItemView> Order = Compare;
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     public List<MergeSlot> slots = new();
@@ -54,7 +53,8 @@ public sealed class MergeWindow : AWindow, IContentChecked
     [DontSerialize]
     public NewItem? newItem;
 
-    private readonly List<ItemView> sorted = new();
+    private long[] sortKeys = Array.Empty<long>();
+    private ItemView[] sortCards = Array.Empty<ItemView>();
     private readonly List<Transform> siblings = new();
     private Action<ItemView>? onSelect;
 
@@ -279,33 +279,26 @@ public sealed class MergeWindow : AWindow, IContentChecked
 
     protected override void Start() => LookUp();
 
-    private static int Compare(ItemView a, ItemView b)
+    /// <summary>
+    /// The card's place in the order as one number: rarity (highest first), item type, element class, then
+    /// list order, so sorting compares plain numbers.
+    /// </summary>
+    private static long SortKey(ItemView card)
     {
-        Item x = a.item!;
-        Item y = b.item!;
-        int byRarity = ((int)y.rarity).CompareTo((int)x.rarity);
-        if (byRarity != 0)
+        Item item = card.item!;
+        int type = 0;
+        int itemClass = 0;
+        if (item is EquipableItem gear)
         {
-            return byRarity;
+            type = (int)gear.itemType;
+            itemClass = (int)gear.itemClassType;
         }
 
-        if (x is EquipableItem gx && y is EquipableItem gy)
-        {
-            int byType = ((int)gx.itemType).CompareTo((int)gy.itemType);
-            if (byType != 0)
-            {
-                return byType;
-            }
-
-            int byClass = ((int)gx.itemClassType).CompareTo((int)gy.itemClassType);
-            if (byClass != 0)
-            {
-                return byClass;
-            }
-        }
-
-        return a.listIndex.CompareTo(b.listIndex);
+        return ((long)KeyByte(-(int)item.rarity) << 48) | ((long)KeyByte(type) << 40) | ((long)KeyByte(itemClass) << 32) | (uint)card.listIndex;
     }
+
+    // An enum value as one byte of the key; values outside any known range keep their end of the order.
+    private static int KeyByte(int value) => Math.Clamp(value + 128, 0, 255);
 
     /// <summary>Locks or unlocks a card that is not so already.</summary>
     private static void SetLock(ItemView card, bool value)
@@ -391,25 +384,33 @@ public sealed class MergeWindow : AWindow, IContentChecked
     /// <summary>Cards in order: rarity (highest first), item type, element class, then list order; one pass over the container.</summary>
     private void Sort()
     {
-        sorted.Clear();
         Transform root = itemsContainer ? itemsContainer!.Transform : Transform;
+        if (sortKeys.Length < itemViews.Count)
+        {
+            int size = Math.Max(itemViews.Count, sortKeys.Length * 2);
+            sortKeys = new long[size];
+            sortCards = new ItemView[size];
+        }
+
+        int count = 0;
         for (int i = 0; i < itemViews.Count; i++)
         {
             if (itemViews[i].Transform.Parent == root)
             {
-                sorted.Add(itemViews[i]);
+                sortKeys[count] = SortKey(itemViews[i]);
+                sortCards[count++] = itemViews[i];
             }
         }
 
-        sorted.Sort(Order);
+        Array.Sort(sortKeys, sortCards, 0, count);
         siblings.Clear();
-        for (int i = 0; i < sorted.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            siblings.Add(sorted[i].Transform);
+            siblings.Add(sortCards[i].Transform);
         }
 
         root.SetChildrenOrder(siblings);
-        sorted.Clear();
+        Array.Clear(sortCards, 0, count);
         siblings.Clear();
     }
 

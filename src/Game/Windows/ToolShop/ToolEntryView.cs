@@ -37,7 +37,8 @@ public sealed class ToolEntryView : Behaviour
         return Color.HSVToRGB(h, s, v * 2f, true);
     }
 
-    public void Init(ToolEntry value, ItemConfig? config)
+    /// <summary>Shows a rung; its stat is named from <paramref name="statLooks"/> (the player's stats display data).</summary>
+    public void Init(ToolEntry value, ItemConfig? config, StatsData? statLooks = null)
     {
         ArgumentNullException.ThrowIfNull(value);
         entry = value;
@@ -87,7 +88,7 @@ public sealed class ToolEntryView : Behaviour
         if (styleContext && tool.stats.Count > 0)
         {
             StatModifier first = tool.stats[0];
-            styleContext!.SetVariable("stat", first.statType.ToString());
+            styleContext!.SetVariable("stat", StatNames.Of(statLooks, first.statType));
             styleContext.SetVariable("description", first.value.ToString("0.##", CultureInfo.InvariantCulture));
             styleContext.ApplyVariant("Default");
         }

@@ -6,6 +6,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Stats;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Progression.Items;
 using Wildmarket.Windows.Shops;
@@ -71,13 +72,14 @@ public sealed class ToolsWindow : AWindow
         }
 
         ItemConfig? config = Config();
+        StatsData? statLooks = player && player!.playerStats is not null ? player.playerStats.statsData : null;
         Transform parent = root ? root!.Transform : Transform;
         for (int i = 0; i < entries.Count; i++)
         {
             ToolEntry entry = entries[i];
             ToolEntryView card = Instantiate(toolEntryViewTemplate!, parent);
             card.SceneObject.SetActive(true);
-            card.Init(entry, config);
+            card.Init(entry, config, statLooks);
             card.onBuy += onBuy;
             views.Add(card);
             if (!entry.IsBought)

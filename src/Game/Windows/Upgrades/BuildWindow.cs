@@ -11,7 +11,8 @@ namespace Wildmarket.Windows.Upgrades;
 
 /// <summary>
 /// The confirmation shown in the zone of an unbuilt world building: its name, coloured price and icon, and a
-/// build button that pays and builds at once. Style variables: "name", "cost".
+/// build button that pays and builds at once. Style variables: "name", "cost". The window closes once its
+/// building is built, whichever way that happens (the button, a finished construction, a debug action).
 /// </summary>
 public sealed class BuildWindow : AWindow, IBuildWindow
 {
@@ -23,6 +24,7 @@ public sealed class BuildWindow : AWindow, IBuildWindow
 
     private ABuilding? building;
     private Action? onBuild;
+    private Action? onBuilt;
 
     /// <summary>The building shown, if any.</summary>
     public ABuilding? Building => building;
@@ -30,12 +32,18 @@ public sealed class BuildWindow : AWindow, IBuildWindow
     public void SetData(ABuilding target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        building = target;
+        if (!ReferenceEquals(building, target))
+        {
+            Unsubscribe();
+            building = target;
+            target.onBuild += onBuilt ??= OnBuilt;
+        }
+
         StyleContext? styles = context ? context : styleContext;
         ResourcesData? wallet = IPlayerCharacter.Current?.Wallet;
         if (styles)
         {
-            styles.SetVariable("name", target.buildingData.name);
+            styles.SetVariable("name", target.buildingData.DisplayName);
             styles.SetVariable("cost", wallet is not null && wallet ? target.cost.ToColoredCost(wallet, false, false) : target.cost.ToStringCost(false));
             styles.ApplyVariant(styleValue);
         }
@@ -67,6 +75,8 @@ public sealed class BuildWindow : AWindow, IBuildWindow
         Service<IBuildWindow>.Set(this);
     }
 
+    protected override void OnDestroy() => Unsubscribe();
+
     /// <summary>Pays and builds; on success the window closes and the player's carried goods are put away.</summary>
     private void Build()
     {
@@ -75,6 +85,21 @@ public sealed class BuildWindow : AWindow, IBuildWindow
             return;
         }
 
+        RequestClose();
+        IWorldPlayer.Current?.HideCarriedResources();
+    }
+
+    /// <summary>The shown building is being built: a "Build" offer for it would be stale.</summary>
+    private void OnBuilt()
+    {
+        if (isVisible)
+        {
+            RequestClose();
+        }
+    }
+
+    private void RequestClose()
+    {
         Entity? own = World.Default.GetEntity(SceneObject);
         if (!Entity.IsNullOrDisposed(own))
         {
@@ -84,7 +109,13 @@ public sealed class BuildWindow : AWindow, IBuildWindow
         {
             Close();
         }
+    }
 
-        IWorldPlayer.Current?.HideCarriedResources();
+    private void Unsubscribe()
+    {
+        if (building is not null && onBuilt is not null)
+        {
+            building.onBuild -= onBuilt;
+        }
     }
 }

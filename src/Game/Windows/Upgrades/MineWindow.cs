@@ -71,7 +71,7 @@ public sealed class MineWindow : AWindow<Mine, UpgradableStatModifierView, Upgra
         isOpened = true;
         if (styleContext)
         {
-            styleContext.SetVariable("name", mine.building ? mine.building.uniqueBuildingName : mine.SceneObject.Name);
+            styleContext.SetVariable("name", mine.building ? mine.building.DisplayName : mine.SceneObject.Name);
             styleContext.ApplyVariant(styleValue);
         }
 

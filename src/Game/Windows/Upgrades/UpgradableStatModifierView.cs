@@ -51,7 +51,7 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
 
         if (styleContext)
         {
-            styleContext.SetVariable("name", modifier.StatType.ToString());
+            styleContext.SetVariable("name", StatNames.Of(PlayerLooks(), modifier.StatType));
             styleContext.ApplyVariant("Default");
         }
 
@@ -119,10 +119,12 @@ public sealed class UpgradableStatModifierView : AUpgradeView<UpgradableStatModi
     protected override void OnDestroy() => Unbind();
 
     /// <summary>The stat kind's look in the player's display data; the default look (and one warning per kind) without an entry.</summary>
-    private StatData Look(StatType type)
+    private StatData Look(StatType type) => ItemLooks.Stat(PlayerLooks(), type, this);
+
+    private static StatsData? PlayerLooks()
     {
         Player? owner = Service<Player>.Get();
-        return ItemLooks.Stat(owner && owner.playerStats is not null ? owner.playerStats.statsData : null, type, this);
+        return owner && owner.playerStats is not null ? owner.playerStats.statsData : null;
     }
 
     private void SetCost(string text)

@@ -71,6 +71,22 @@ public sealed class UpgradesListTests : MarketTest
         Assert.Equal("Speed: +403%", row.speedLevelFromTo!.text);
     }
 
+    [Theory]
+    [InlineData("MarketBuilding", "Market Hall", "Market Hall")]
+    [InlineData("Water Production", "", "Water Production")]
+    public void A_row_shows_the_building_display_name_or_else_its_unique_name(string unique, string display, string shown)
+    {
+        BuildingUpgraderUI list = AddList();
+        AddMarketPlayer(Away);
+        Building building = BuiltBuilding(unique, new Vector3(0f, 0f, -11f));
+        building.displayName = display;
+        Frames(2);
+
+        list.Init();
+
+        Assert.Equal(shown, Assert.Single(list.views).nameOut!.text);
+    }
+
     [Fact]
     public void Buildings_of_an_unloaded_content_scene_leave_the_list_and_the_registry()
     {
@@ -121,6 +137,7 @@ public sealed class UpgradesListTests : MarketTest
         template.SetActive(false);
         BuildingViewUI row = template.AddComponent<BuildingViewUI>();
         row.speedUpgradeBtn = template.AddComponent<Button>();
+        row.nameOut = Child<Text>(template, "Name");
         row.speedCostOut = Child<Text>(template, "Price");
         row.speedLevelFromTo = Child<Text>(template, "Speed");
         row.boostLevelFromTo = Child<Text>(template, "Boost");

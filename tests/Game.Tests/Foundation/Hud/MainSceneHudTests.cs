@@ -13,6 +13,7 @@ using Wildmarket.Foundation.Popups;
 using Wildmarket.Foundation.Registry;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Game.Tests.Support;
+using Wildmarket.LiveOps.DailyRewards;
 using Wildmarket.Progression.ItemViews;
 using Wildmarket.Progression.Medals;
 using Wildmarket.Windows.Cheats;
@@ -145,6 +146,9 @@ public sealed class MainSceneHudTests : GameTest, IDisposable
         Screen.Width = 1280;
         Screen.Height = 720;
         Boot(development: false);
+
+        // A fresh start shows the day's reward over every window; it is collected first.
+        Service<SubsDailyRewardWindow>.Get()!.btn!.onClick.Invoke();
         NoticeWindow notice = Service<NoticeWindow>.Get()!;
         notice.Open("Learn the skill first");
         Frames(20);

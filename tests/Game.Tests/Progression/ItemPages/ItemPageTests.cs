@@ -138,6 +138,25 @@ public sealed class ItemPageTests : EquipmentRig
     }
 
     [Fact]
+    public void Gear_page_hides_the_class_badge_of_classless_gear_and_shows_it_again_for_the_next()
+    {
+        Rig();
+        EquipableItem wear = Gear(ItemType.Wear, Rarity.Common);
+        EquipableItem boots = Gear(ItemType.Boots, Rarity.Epic, cls: ItemClassType.Electro);
+        Inventory.Add(wear, Inventory.eItems);
+        Inventory.Add(boots, Inventory.eItems);
+        OpenWindow();
+
+        OpenPage(CardOf(wear));
+        Assert.False(GearPage.typeFrame!.SceneObject.ActiveSelf);
+        Assert.False(CardOf(wear).typeFrame!.SceneObject.ActiveSelf);
+
+        OpenPage(CardOf(boots));
+        Assert.True(GearPage.typeFrame.SceneObject.ActiveSelf);
+        Assert.Equal("Class_Electro", GearPage.typeIcon!.spriteName);
+    }
+
+    [Fact]
     public void Opening_the_page_again_replaces_its_stat_rows()
     {
         Rig();

@@ -39,6 +39,25 @@ public sealed class ItemCardTests : ItemWindowTest
         Assert.Equal(look.lightColor, card.lightFrame.color);
     }
 
+    [Theory]
+    [InlineData(ItemClassType.None, false)]
+    [InlineData(ItemClassType.Poison, true)]
+    public void Gear_card_and_page_show_the_class_badge_only_for_gear_with_a_class(ItemClassType cls, bool badge)
+    {
+        // A card taken from the pool shows a classed item first, so hiding must also undo an earlier show.
+        var card = Place<EquipableItemView>("ui/equipable_item_view");
+        EquipableItem classed = Gear(ItemType.Wear, Rarity.Epic, cls: ItemClassType.Fire);
+        classed.Init(Config, 1);
+        card.Init(classed, Ui, _ => { });
+        EquipableItem wear = Gear(ItemType.Wear, cls == ItemClassType.None ? Rarity.Common : Rarity.Rare, cls: cls);
+        wear.Init(Config, 2);
+
+        card.Init(wear, Ui, _ => { });
+
+        Assert.Equal(badge, card.typeFrame!.SceneObject.ActiveSelf);
+        Assert.Equal(Ui.classData[cls].sprite, card.itemClassIcon!.spriteName);
+    }
+
     [Fact]
     public void Card_level_follows_the_item_after_a_refresh()
     {

@@ -59,6 +59,33 @@ public sealed class StatRowTests : ItemWindowTest
         Assert.Null(row.statModifier);
     }
 
+    [Theory]
+    [InlineData(StatType.AttackSpeed, "Attack speed")]
+    [InlineData(StatType.CritMult, "Crit damage")]
+    [InlineData(StatType.LifeSteelChance, "Life steal chance")]
+    [InlineData(StatType.MineIncome, "Mine income")]
+    public void Rows_name_the_stat_as_its_display_data_does(StatType type, string shown)
+    {
+        var statRow = Place<StatView>("ui/stat_row");
+        statRow.Init(new Stat(type.ToString(), type, 1f, true), PlayerLooks);
+        var modifierRow = Place<StatView>("ui/stat_row");
+        modifierRow.Init(new StatModifier(type.ToString(), type, 1f, StatModType.Flat), PlayerLooks);
+
+        Assert.Equal(shown, TextOf(statRow, "Stat"));
+        Assert.Equal(shown, TextOf(modifierRow, "Stat"));
+    }
+
+    [Fact]
+    public void A_stat_look_without_a_display_name_shows_the_kind_name()
+    {
+        var looks = new StatsData { [StatType.Luck] = new StatData { icon = "Stat_Luck" } };
+        var row = Place<StatView>("ui/stat_row");
+
+        row.Init(new StatModifier("Luck", StatType.Luck, 2f, StatModType.Flat), looks);
+
+        Assert.Equal("Luck", TextOf(row, "Stat"));
+    }
+
     [Fact]
     public void Locked_placeholder_shows_the_lock_on_black()
     {
@@ -105,7 +132,7 @@ public sealed class StatRowTests : ItemWindowTest
         Assert.Equal(progress, row.achievementProgress!.text);
         Assert.Equal(doneAlpha, row.imageCompleted!.color.A);
         Assert.Equal("+2", row.value!.text);
-        Assert.Equal("WoodDamage", TextOf(row, "Name"));
+        Assert.Equal("Wood damage", TextOf(row, "Name"));
         Assert.False(row.permanentBonus!.ActiveSelf);
         Assert.Equal(PlayerLooks[StatType.WoodDamage].color, row.iconBackground!.color);
     }

@@ -91,6 +91,7 @@ public sealed class MedalsWindowTests : PopupTest
         Assert.Equal(Color.Parse("#B87333"), first.background!.color);
         Assert.Equal("+0 <color=#00DD00>(2.5)", first.description!.text);
         Assert.Equal("0 / 100", first.level!.text);
+        Assert.Equal(new[] { "Attack", "Regeneration", "Crit damage" }, window.medalViews.Take(3).Select(v => v.statName!.text));
         Assert.Contains("345", window.costView!.text, StringComparison.Ordinal);
 
         window.silver!.onClick.Invoke();

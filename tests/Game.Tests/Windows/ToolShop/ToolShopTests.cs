@@ -53,7 +53,8 @@ public sealed class ToolShopTests : EquipmentRig
         ToolsWindow window = Place<ToolsWindow>("ui/tools_window");
         Frames(1);
         ToolEntryView card = Assert.Single(window.views);
-        Assert.Equal("WoodDamage", card.styleContext!.GetVariable("stat"));
+        Assert.Equal("Wood damage", card.styleContext!.GetVariable("stat"));
+        Assert.Equal("Wood damage\n<color=#2E7D32>+10</color>", TextOf(card, "Stat"));
         Assert.Equal("10", card.styleContext.GetVariable("description"));
         Assert.Contains("10", card.cost!.text, StringComparison.Ordinal);
         Assert.True(card.buttonObject!.ActiveSelf);
@@ -79,7 +80,7 @@ public sealed class ToolShopTests : EquipmentRig
         // A second shovel stays in the bag; the first crowbar takes the other tool slot.
         window.views[1].buyButton!.onClick.Invoke();
         window.pickaxes!.onClick.Invoke();
-        Assert.Equal("StoneDamage", Assert.Single(window.views).styleContext!.GetVariable("stat"));
+        Assert.Equal("Stone damage", Assert.Single(window.views).styleContext!.GetVariable("stat"));
         window.views[0].buyButton!.onClick.Invoke();
         Assert.Equal(0f, Wallet[ResourceType.Gold]);
         Assert.Equal(3, Inventory.tools.Count);

@@ -56,6 +56,30 @@ public sealed class UpgradeWindowTests : WorldTest
         Assert.Equal(1, Visitor.Hidden);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_build_window_closes_when_the_shown_building_is_built_without_its_button(bool buildShown, bool staysOpen)
+    {
+        BuildWindow window = AddBuildWindow();
+        Bridge shown = Building<Bridge>("Bridge1");
+        Bridge other = Building<Bridge>("Bridge2");
+        Bridge first = Building<Bridge>("Bridge0");
+        Frames(1);
+        first.PlayerEntered();
+        Frames(1);
+        shown.PlayerEntered();
+        Frames(1);
+        Assert.Same(shown, window.Building);
+
+        // Built as a debug action or a finished construction does it, not through the window.
+        Assert.True((buildShown ? shown : other).TryUpgrade());
+        Assert.True(first.TryUpgrade());
+        Frames(2);
+
+        Assert.Equal(staysOpen, window.IsVisible);
+    }
+
     [Fact]
     public void The_mine_window_follows_the_shown_mines_stock_and_collects_it()
     {
