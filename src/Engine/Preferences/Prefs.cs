@@ -63,6 +63,23 @@ public static class Prefs
         store.Set(key, PrefValue.FromString(value));
     }
 
+    /// <summary>
+    /// Stores the float as a string preference holding its <see cref="PrefValue.SingleTextFormat"/> text; the
+    /// text is made when the store commits or the key is read as a string, so frequent writes make no string.
+    /// </summary>
+    public static void SetNumberText(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.Set(key, PrefValue.FromNumberText(value));
+    }
+
+    /// <summary>As <see cref="SetNumberText(string, float)"/>, with the double's <see cref="PrefValue.DoubleTextFormat"/> text.</summary>
+    public static void SetNumberText(string key, double value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        store.Set(key, PrefValue.FromNumberText(value));
+    }
+
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

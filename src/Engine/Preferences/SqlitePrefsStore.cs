@@ -286,6 +286,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
         {
             return true;
         }
+
+        // A number kept as text gets its text here, at the commit, not at every write.
+        Span<char> scratch = stackalloc char[PrefValue.MaxNumberTextLength];
         bool inTransaction = false;
         try
         {
@@ -317,7 +320,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
                         upsert.BindDouble(3, value.Float);
                         break;
                     default:
-                        upsert.BindText(3, value.Text ?? string.Empty);
+                        upsert.BindText(3, value.WriteText(scratch));
                         break;
                 }
 

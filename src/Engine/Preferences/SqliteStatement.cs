@@ -21,7 +21,9 @@ internal sealed class SqliteStatement : IDisposable
         Check(rc);
     }
 
-    public void BindText(int index, string value)
+    public void BindText(int index, string value) => BindText(index, value.AsSpan());
+
+    public void BindText(int index, ReadOnlySpan<char> value)
     {
         int length = Encoding.UTF8.GetMaxByteCount(value.Length);
         if (length > buffer.Length)

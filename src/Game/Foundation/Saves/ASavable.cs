@@ -53,7 +53,7 @@ public abstract class ASavable<T> : ISavable<T>, ICloudFillable
         {
             this.value = value;
             ValueChanged?.Invoke(value);
-            Store(value, Serialize());
+            Store(value);
         }
     }
 
@@ -83,8 +83,8 @@ public abstract class ASavable<T> : ISavable<T>, ICloudFillable
         return text;
     }
 
-    /// <summary>Writes a value whose text is already made (the value classes may skip re-reading the text).</summary>
-    protected virtual void Store(T newValue, string text) => Save(text);
+    /// <summary>Writes a new value (number classes hand the number over and leave its text to the commit and the upload).</summary>
+    protected virtual void Store(T newValue) => Save(Serialize());
 
     protected virtual void Save(string text)
     {
@@ -139,27 +139,35 @@ public abstract class ASavable<T> : ISavable<T>, ICloudFillable
     /// Puts the text into the hub's upload list. <paramref name="local"/>: written this run or read from a stored
     /// preference, so a later download keeps it; otherwise a later download's text replaces it.
     /// </summary>
-    protected void PutToCloud(string text, bool local)
+    protected void PutToCloud(string text, bool local) => ListedCloudEntry(local)?.SetText(text);
+
+    /// <summary>Puts a written float into the hub's upload list; its text is made when the document is built.</summary>
+    protected void PutToCloud(float number) => ListedCloudEntry(true)?.SetNumber(number);
+
+    /// <summary>Puts a written double into the hub's upload list; its text is made when the document is built.</summary>
+    protected void PutToCloud(double number) => ListedCloudEntry(true)?.SetNumber(number);
+
+    /// <summary>This value's entry in the hub's upload list (listed now when needed), or null without a hub.</summary>
+    private SerializedVariable? ListedCloudEntry(bool local)
     {
         CloudSaves? hub = CloudSaves.Instance;
         if (!hub)
         {
-            return;
+            return null;
         }
 
         // While nobody else touched the upload list, this value's own entry is still the one listed.
         if (cloudEntry is not null && ReferenceEquals(cloudHub, hub) && cloudVersion == hub.ListVersion)
         {
-            cloudEntry.value = text;
             if (local)
             {
                 hub.KeepLocal(name);
             }
 
-            return;
+            return cloudEntry;
         }
 
-        cloudEntry = new SerializedVariable(name, SaveVariableType.String, text);
+        cloudEntry = new SerializedVariable(name, SaveVariableType.String, string.Empty);
         if (local)
         {
             hub.Put(cloudEntry);
@@ -171,6 +179,7 @@ public abstract class ASavable<T> : ISavable<T>, ICloudFillable
 
         cloudHub = hub;
         cloudVersion = hub.ListVersion;
+        return cloudEntry;
     }
 
     private void Reload()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wildmarket.Engine.Preferences;
 
 namespace Wildmarket.Foundation.Saves;
 
@@ -26,14 +27,14 @@ public static class NumberText
             if (whole == value && BitConverter.SingleToInt32Bits(value) != int.MinValue)
             {
                 string?[] texts = whole >= 0 ? PositiveTexts : NegativeTexts;
-                return texts[Math.Abs(whole)] ??= value.ToString("G7", CultureInfo.InvariantCulture);
+                return texts[Math.Abs(whole)] ??= value.ToString(PrefValue.SingleTextFormat, CultureInfo.InvariantCulture);
             }
         }
 
-        return value.ToString("G7", CultureInfo.InvariantCulture);
+        return value.ToString(PrefValue.SingleTextFormat, CultureInfo.InvariantCulture);
     }
 
-    public static string Write(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+    public static string Write(double value) => value.ToString(PrefValue.DoubleTextFormat, CultureInfo.InvariantCulture);
 
     public static bool TryRead(string? text, out double value)
     {

@@ -1,4 +1,5 @@
 using Wildmarket.Engine;
+using Wildmarket.Engine.Preferences;
 
 namespace Wildmarket.Foundation.Saves;
 
@@ -11,6 +12,13 @@ public sealed class SavableFloat : ASavable<float>
     }
 
     public override string Serialize() => NumberText.Write(value);
+
+    /// <summary>Hands the number over: the preference and the upload list make its text only when they are written out.</summary>
+    protected override void Store(float newValue)
+    {
+        Prefs.SetNumberText(name, newValue);
+        PutToCloud(newValue);
+    }
 
     public override float Deserialize(string text)
     {

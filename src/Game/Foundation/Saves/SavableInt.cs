@@ -27,10 +27,10 @@ public sealed class SavableInt : ASavable<int>
         return defaultValue;
     }
 
-    protected override void Store(int newValue, string text)
+    protected override void Store(int newValue)
     {
         Prefs.SetInt(name, newValue);
-        PutToCloud(text, true);
+        PutToCloud(Serialize(), true);
     }
 
     protected override void WritePreference(string text) => Prefs.SetInt(name, Deserialize(text));

@@ -20,6 +20,7 @@ public sealed class SaveVariablesList
     {
         if (key is not null && map.TryGetValue(key, out SerializedVariable? found))
         {
+            found.WritePendingText();
             variable = found;
             return true;
         }
