@@ -6,7 +6,8 @@ namespace Wildmarket.Foundation.Saves;
 /// <summary>
 /// One entry of the cloud-save document: a key, a type and the value's text. A saved number may be handed
 /// over as a number (<see cref="SetNumber(float)"/>): its text is made when the document is written or the
-/// entry is taken from its list, so a number written every frame makes no text.
+/// entry is taken from its list, so a number written every frame makes no text. An entry that may hold such a
+/// number takes a new text through <see cref="SetText"/>, not by setting <see cref="value"/>.
 /// </summary>
 [Serializable]
 public sealed class SerializedVariable : ISerializationCallbackReceiver
