@@ -74,16 +74,22 @@ public sealed class SubscriptionUIController : Behaviour
         totallTicketsInSubs.Value = 0f;
     }
 
+    /// <summary>
+    /// Shows the day's amounts: the pending ones, or once the day's reward is collected (nothing pending, as on a
+    /// later start the same day) the amounts it granted, as the panel keeps showing after a grant within a run.
+    /// </summary>
     public void UpdateUICollectedReward()
     {
+        bool collected = totallCrystalsInSubs.Value <= 0f && totallTicketsInSubs.Value <= 0f && totallCartridgesInSubs.Value <= 0f;
+        float crystals = collected ? DailyCrystals : totallCrystalsInSubs.Value;
         if (FreeCrystalsOnButton)
         {
-            FreeCrystalsOnButton.text = totallCrystalsInSubs.Value.Format() + " <sprite=\"Crystal\" index=0> Free";
+            FreeCrystalsOnButton.text = crystals.Format() + " <sprite=\"Crystal\" index=0> Free";
         }
 
-        SetText(totallCrystalsTxt, totallCrystalsInSubs.Value);
-        SetText(totallTicketsTxt, totallTicketsInSubs.Value);
-        SetText(totallCartridgesTxt, totallCartridgesInSubs.Value);
+        SetText(totallCrystalsTxt, crystals);
+        SetText(totallTicketsTxt, collected ? DailyTickets : totallTicketsInSubs.Value);
+        SetText(totallCartridgesTxt, collected ? DailyCartridges : totallCartridgesInSubs.Value);
     }
 
     public void IncreseTotalCollectedReward()

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Wildmarket.Engine.Platform;
 using Wildmarket.Engine.Preferences;
+using Wildmarket.Engine.UI;
+using Wildmarket.Engine.UI.Typography;
 using Wildmarket.Foundation.Shared;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.LiveOps.CrystalShop;
@@ -70,6 +73,50 @@ public sealed class CrystalDealTests : ShopTest, IDisposable
 
         Assert.Equal(6, kinds.Count);
         Assert.Equal(deal.item!.ToString(), Prefs.GetString("g", string.Empty));
+    }
+
+    [Theory]
+    [InlineData(0.15f, "-15%")]
+    [InlineData(0.3f, "-30%")]
+    [InlineData(0.99f, "-99%")]
+    [InlineData(1f, "-100%")]
+    public void The_discount_text_stands_inside_its_badge_at_a_readable_size(float discount, string shown)
+    {
+        Estimator((ResourceType.Wood, 1000f));
+        SpendCrystallsButton deal = PlaceShop(Bundle("w200", ResourceType.Wood, 200f, 500f)).GoldButtons[0];
+        deal.Refresh(-1);
+        deal.discount!.Value = discount;
+        Frames(1);
+
+        Text text = deal.discountText!;
+        Assert.Equal(shown, text.text);
+        Assert.True(deal.discountPanel!.ActiveSelf);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        deal.discountPanel.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        Vector2 badgeMin = Vector2.Min(corners[0], corners[2]);
+        Vector2 badgeMax = Vector2.Max(corners[0], corners[2]);
+        Vector2 centre = (badgeMin + badgeMax) / 2f;
+        float half = (badgeMax.X - badgeMin.X) / 2f;
+        text.RectTransform.GetScreenCorners(corners);
+        Vector2 textMin = Vector2.Min(corners[0], corners[2]);
+        float scale = (Vector2.Max(corners[0], corners[2]).X - textMin.X) / text.RectTransform.rect.Width;
+
+        // The letters' ink: from the first glyph to the last advance, cap height above the baseline, plus the shadow.
+        TextLayout layout = text.GetLayout();
+        Assert.InRange(layout.FontSize, 14f, 100f);
+        TextGlyph first = layout.GetGlyph(0);
+        TextGlyph last = layout.GetGlyph(layout.GlyphCount - 1);
+        float baseline = first.Y + DejaVuMetrics.AscentEm * first.Size;
+        var inkMin = new Vector2(first.X, baseline - (0.73f * first.Size));
+        var inkMax = new Vector2(last.X + last.Advance, baseline);
+        inkMin += Vector2.Min(text.shadowOffset, Vector2.Zero);
+        inkMax += Vector2.Max(text.shadowOffset, Vector2.Zero);
+        foreach (Vector2 ink in new[] { inkMin, inkMax, new Vector2(inkMin.X, inkMax.Y), new Vector2(inkMax.X, inkMin.Y) })
+        {
+            // The badge's burst is solid out to its notches at 0.66 of its half size, less its outline.
+            float fromCentre = Vector2.Distance(textMin + (ink * scale), centre) / half;
+            Assert.True(fromCentre <= 0.66f - 0.06f, shown + " reaches " + fromCentre + " of the badge's half size");
+        }
     }
 
     [Fact]

@@ -67,6 +67,48 @@ public sealed class DailyRewardTests : ShopTest
     }
 
     [Theory]
+    [InlineData("0", "100", "5", "50")]
+    [InlineData("", "100", "5", "50")]
+    [InlineData("30", "30", "2", "20")]
+    public void A_later_start_the_same_day_shows_the_days_amounts_on_the_panel_whether_collected_or_pending(string pendingCrystals, string crystals, string tickets, string cartridges)
+    {
+        Prefs.SetString(SubscriptionUIController.RefreshKey, Start.ToString(CultureInfo.InvariantCulture));
+        if (pendingCrystals.Length > 0)
+        {
+            Prefs.SetString(SubscriptionUIController.CrystalsKey, pendingCrystals);
+            Prefs.SetString(SubscriptionUIController.TicketsKey, pendingCrystals == "0" ? "0" : tickets);
+            Prefs.SetString(SubscriptionUIController.CartridgesKey, pendingCrystals == "0" ? "0" : cartridges);
+        }
+
+        (SubscriptionUIController controller, SubsDailyRewardWindow window) = Place();
+        Frames(1);
+
+        Assert.False(window.IsShown);
+        Assert.Equal(crystals + " <sprite=\"Crystal\" index=0> Free", controller.FreeCrystalsOnButton!.text);
+        Assert.Equal(new[] { "x" + crystals, "x" + tickets, "x" + cartridges }, PanelTotals(controller));
+    }
+
+    [Fact]
+    public void The_panel_shows_the_granted_amounts_after_the_button_and_after_a_restart_the_same_day()
+    {
+        Now = Start;
+        (SubscriptionUIController controller, SubsDailyRewardWindow window) = Place();
+        Frames(1);
+        window.btn!.onClick.Invoke();
+        Assert.Equal(new[] { "x100", "x5", "x50" }, PanelTotals(controller));
+
+        // A later start: fresh objects reading the same saved values.
+        Now = Start + 3600;
+        (controller, window) = Place();
+        Frames(1);
+
+        Assert.False(window.IsShown);
+        Assert.Equal(new[] { 0f, 0f, 0f }, Pending(controller));
+        Assert.Equal("100 <sprite=\"Crystal\" index=0> Free", controller.FreeCrystalsOnButton!.text);
+        Assert.Equal(new[] { "x100", "x5", "x50" }, PanelTotals(controller));
+    }
+
+    [Theory]
     [InlineData("-1", "0")]
     [InlineData("NaN", "0")]
     [InlineData("100", "100")]
@@ -96,10 +138,21 @@ public sealed class DailyRewardTests : ShopTest
     private static float[] Pending(SubscriptionUIController controller) =>
         new[] { controller.totallCrystalsInSubs.Value, controller.totallCartridgesInSubs.Value, controller.totallTicketsInSubs.Value };
 
+    private static string[] PanelTotals(SubscriptionUIController controller) =>
+        new[] { controller.totallCrystalsTxt!.text, controller.totallTicketsTxt!.text, controller.totallCartridgesTxt!.text };
+
     private (SubscriptionUIController Controller, SubsDailyRewardWindow Window) Place()
     {
         SubsDailyRewardWindow window = EngineObject.Instantiate(Templates.LoadOrThrow("ui/daily_reward_window")).GetComponent<SubsDailyRewardWindow>()!;
-        var controller = new SubscriptionUIController { rewardWindow = window, timeToRefresh = new SceneObject("Refresh").AddComponent<Text>() };
+        var controller = new SubscriptionUIController
+        {
+            rewardWindow = window,
+            timeToRefresh = new SceneObject("Refresh").AddComponent<Text>(),
+            FreeCrystalsOnButton = new SceneObject("Free").AddComponent<Text>(),
+            totallCrystalsTxt = new SceneObject("Crystals").AddComponent<Text>(),
+            totallTicketsTxt = new SceneObject("Tickets").AddComponent<Text>(),
+            totallCartridgesTxt = new SceneObject("Cartridges").AddComponent<Text>(),
+        };
         new SceneObject("Premium").AttachComponent(controller);
         return (controller, window);
     }
