@@ -129,10 +129,21 @@ public readonly struct PrefValue : IEquatable<PrefValue>
             return string.Equals(text, other.text, StringComparison.Ordinal);
         }
 
-        if (numberFormat == other.numberFormat && numberFormat != NumberFormat.None &&
-            BitConverter.DoubleToInt64Bits(number) == BitConverter.DoubleToInt64Bits(other.number))
+        if (numberFormat == other.numberFormat && numberFormat != NumberFormat.None)
         {
-            return true;
+            if (BitConverter.DoubleToInt64Bits(number) == BitConverter.DoubleToInt64Bits(other.number))
+            {
+                return true;
+            }
+
+            // Numbers that share a text of N significant digits lie within 10^(1-N) of the larger; farther
+            // apart (with a margin of ten) their texts differ, and no text needs to be made to tell.
+            double margin = numberFormat == NumberFormat.Single ? 1e-5 : 1e-13;
+            if (double.IsFinite(number) && double.IsFinite(other.number) &&
+                Math.Abs(number - other.number) > margin * Math.Max(Math.Abs(number), Math.Abs(other.number)))
+            {
+                return false;
+            }
         }
 
         // Numbers of other bits may still share a text (a float's 7 digits do not tell every float apart).
