@@ -136,8 +136,8 @@ public readonly struct PrefValue : IEquatable<PrefValue>
                 return true;
             }
 
-            // Numbers that share a text of N significant digits lie within 10^(1-N) of the larger; farther
-            // apart (with a margin of ten) their texts differ, and no text needs to be made to tell.
+            // Numbers that share a text of N significant digits differ by at most 10^(1-N) times the larger
+            // magnitude; farther apart (with a margin of ten) their texts differ, and no text is made to tell.
             double margin = numberFormat == NumberFormat.Single ? 1e-5 : 1e-13;
             if (double.IsFinite(number) && double.IsFinite(other.number) &&
                 Math.Abs(number - other.number) > margin * Math.Max(Math.Abs(number), Math.Abs(other.number)))
