@@ -515,7 +515,13 @@ public sealed class Player : Behaviour, IPlayerCharacter, IDamagable, IProcessab
         shownFill = fill;
         if (health != shownHealth && healthText)
         {
-            healthText.text = health.Format();
+            // Regeneration changes the value every frame, its short text only now and then.
+            Span<char> text = stackalloc char[FloatExtension.ShortTextLength];
+            ReadOnlySpan<char> shown = text[..health.FormatInto(text)];
+            if (!shown.SequenceEqual(healthText.text))
+            {
+                healthText.text = new string(shown);
+            }
         }
 
         shownHealth = health;

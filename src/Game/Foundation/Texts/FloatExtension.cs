@@ -36,23 +36,49 @@ public static class FloatExtension
         return withCheat && Application.IsDevelopmentBuild ? seconds + (long)cheatAddSeconds.Value : seconds;
     }
 
+    /// <summary>Room enough for any short amount text (<see cref="FormatInto"/>).</summary>
+    public const int ShortTextLength = 32;
+
     /// <summary>The short amount text: 1234 → "1.23K", 999999 → "999K" (the mantissa is cut, not rounded).</summary>
     public static string Format(this float val)
     {
+        Span<char> text = stackalloc char[ShortTextLength];
+        return new string(text[..FormatInto(val, text)]);
+    }
+
+    /// <summary>
+    /// Writes what <see cref="Format(float)"/> returns into <paramref name="destination"/> (at least
+    /// <see cref="ShortTextLength"/> characters) and returns its length: a view can compare it with the text it
+    /// shows and make a string only when the text changes.
+    /// </summary>
+    public static int FormatInto(this float val, Span<char> destination)
+    {
+        if (destination.Length < ShortTextLength)
+        {
+            throw new ArgumentException("FloatExtension: a short amount text needs room for " + ShortTextLength + " characters", nameof(destination));
+        }
+
+        return WriteShort(val, destination);
+    }
+
+    private static int WriteShort(float val, Span<char> destination)
+    {
         if (val == 0f)
         {
-            return "0";
+            destination[0] = '0';
+            return 1;
         }
 
         if (val < 0f)
         {
-            return "-" + Format(-val);
+            destination[0] = '-';
+            return 1 + WriteShort(-val, destination[1..]);
         }
 
         CultureInfo culture = CultureInfo.CurrentCulture;
         if (val < 1f)
         {
-            return General(val, 1, culture);
+            return GeneralOneDigit(val, culture, destination);
         }
 
         int e = (int)Math.Log10(val);
@@ -61,17 +87,14 @@ public static class FloatExtension
         if (RoundsToThousand(m, 7))
         {
             // 999.99996K is 1M: the next suffix, not "100K".
-            return "1" + Suffix(k + 1);
+            destination[0] = '1';
+            return 1 + Suffix(k + 1, destination[1..]);
         }
 
-        string s = m.ToString("G7", culture);
+        m.TryFormat(destination, out int written, "G7", culture);
         int keep = e % 3 == 2 ? 3 : 4;
-        if (s.Length > keep)
-        {
-            s = s[..keep];
-        }
-
-        return s + Suffix(k);
+        written = Math.Min(written, keep);
+        return written + Suffix(k, destination[written..]);
     }
 
     /// <summary>The second short form: whole numbers below 1000, then 3 significant digits and a suffix.</summary>
@@ -127,6 +150,13 @@ public static class FloatExtension
     private static string General(float value, int digits, CultureInfo culture) =>
         value == 0f ? "0" : Significant(value, digits).ToString("G" + digits.ToString(CultureInfo.InvariantCulture), culture);
 
+    /// <summary>One significant digit of the general format into a span (the short text of amounts below 1).</summary>
+    private static int GeneralOneDigit(float value, CultureInfo culture, Span<char> destination)
+    {
+        Significant(value, 1).TryFormat(destination, out int written, "G1", culture);
+        return written;
+    }
+
     /// <summary>The value rounded to a number of significant digits, halves away from zero.</summary>
     private static double Significant(float value, int digits)
     {
@@ -140,4 +170,17 @@ public static class FloatExtension
     private static bool RoundsToThousand(float mantissa, int digits) => mantissa >= 1000f || Significant(mantissa, digits) >= 1000.0;
 
     private static string Suffix(int k) => k >= 0 && k < Digits.Length ? Digits[k] : "e" + (3 * k).ToString(CultureInfo.InvariantCulture);
+
+    private static int Suffix(int k, Span<char> destination)
+    {
+        if (k >= 0 && k < Digits.Length)
+        {
+            Digits[k].AsSpan().CopyTo(destination);
+            return Digits[k].Length;
+        }
+
+        destination[0] = 'e';
+        (3 * k).TryFormat(destination[1..], out int written, default, CultureInfo.InvariantCulture);
+        return 1 + written;
+    }
 }

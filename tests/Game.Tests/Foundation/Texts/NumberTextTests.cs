@@ -33,6 +33,15 @@ public sealed class NumberTextTests
     [InlineData(1e30f, "1ff")]
     public void Format_edges(float value, string expected) => Assert.Equal(expected, value.Format());
 
+    [Fact]
+    public void The_span_form_needs_room_for_any_short_text()
+    {
+        char[] tight = new char[FloatExtension.ShortTextLength - 1];
+        Assert.Throws<ArgumentException>(() => 1234f.FormatInto(tight));
+        char[] room = new char[FloatExtension.ShortTextLength];
+        Assert.Equal("-340hh", new string(room, 0, (-3.4e38f).FormatInto(room)));
+    }
+
     [Theory]
     [InlineData(1e12f, "1T", "1T")]
     [InlineData(1e15f, "1aa", "1aa")]
