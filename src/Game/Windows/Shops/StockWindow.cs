@@ -7,6 +7,7 @@ using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.GameState;
 using Wildmarket.Foundation.Saves;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Startup;
 using Wildmarket.Foundation.Texts;
 using Wildmarket.Foundation.Windows;
 using Wildmarket.Market.BuildingMarkets;
@@ -81,7 +82,7 @@ public abstract class StockWindow<T1, T2> : AWindow, IProcessable, IRemovable<T2
                 return market.building;
             }
 
-            if (!warnedNoMarket)
+            if (!warnedNoMarket && MarketsExpected())
             {
                 warnedNoMarket = true;
                 Log.Warning(GetType().Name + " '" + SceneObject.Name + "': no " + MarketName + " with a building; the stock never restocks", this);
@@ -89,6 +90,13 @@ public abstract class StockWindow<T1, T2> : AWindow, IProcessable, IRemovable<T2
 
             return null;
         }
+    }
+
+    /// <summary>The markets live in the world scene: while another content scene (the ladder) is in, none is missing.</summary>
+    private static bool MarketsExpected()
+    {
+        LevelLoader? loader = Service<LevelLoader>.Get();
+        return !loader || SceneManager.GetSceneByName(loader!.worldScene) is not null;
     }
 
     /// <summary>The name of the missing market in its warning.</summary>

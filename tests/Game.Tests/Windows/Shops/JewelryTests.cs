@@ -3,6 +3,7 @@ using Wildmarket.Engine;
 using Wildmarket.Engine.Preferences;
 using Wildmarket.Foundation.Core;
 using Wildmarket.Foundation.Shared;
+using Wildmarket.Foundation.Startup;
 using Wildmarket.Foundation.Stats;
 using Wildmarket.Game.Tests.Support;
 using Wildmarket.Market.BuildingMarkets;
@@ -143,6 +144,26 @@ public sealed class JewelryTests : ShopRig
         Assert.Empty(Jewelry.rings);
         Assert.Equal(1_000_000f, Wallet[ResourceType.Gold]);
         Assert.Single(Logged, l => l.Text.Contains("no jewelry market", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void Without_markets_the_stock_windows_warn_only_while_the_world_scene_is_in(bool worldLoaded, int warnings)
+    {
+        RigShops(withMarkets: false);
+        LevelLoader loader = new SceneObject("Loader").AddComponent<LevelLoader>();
+        if (worldLoaded)
+        {
+            SceneManager.CreateScene(loader.worldScene);
+        }
+
+        Jewelry.Process(0f);
+        Trader.Process(0f);
+        Jewelry.Process(0f);
+
+        Assert.Empty(Jewelry.rings);
+        Assert.Equal(warnings, Logged.Count(l => l.Text.Contains("the stock never restocks", StringComparison.Ordinal)));
     }
 
     private Wildmarket.Economy.MarketBuildings.Building Building => Service<JewelryMarket>.Get()!.building!;
