@@ -12,7 +12,7 @@ namespace Wildmarket.LiveOps.CrystalShop;
 
 /// <summary>
 /// The HUD button of the crystal shop: hidden until the building named by <see cref="buildingNameForStart"/>
-/// is built (looked up 8 s after the start), then shown; a button unlocked by a build in this run shakes three
+/// is built (looked up 8 s after the start, and again after each scene load while hidden), then shown; a button unlocked by a build in this run shakes three
 /// times in all, counted across runs, the first at once and then every <see cref="delayShake"/> seconds.
 /// </summary>
 public sealed class EnableIAPButton : Behaviour
@@ -48,6 +48,8 @@ public sealed class EnableIAPButton : Behaviour
 
     private Building? building;
     private Action? onBuilt;
+    private Action<Scene, LoadSceneMode>? onSceneLoaded;
+    private bool lookedUp;
     private Tween? shake;
 
     public bool IsShown => view && view.ActiveSelf;
@@ -69,6 +71,7 @@ public sealed class EnableIAPButton : Behaviour
             button.onClick.AddListener(OpenShop);
         }
 
+        SceneManager.SceneLoaded += onSceneLoaded = OnSceneLoaded;
         StartRoutine(LookUpLater());
     }
 
@@ -96,6 +99,11 @@ public sealed class EnableIAPButton : Behaviour
     protected override void OnDestroy()
     {
         shake?.Kill();
+        if (onSceneLoaded is not null)
+        {
+            SceneManager.SceneLoaded -= onSceneLoaded;
+        }
+
         if (building && onBuilt is not null)
         {
             building.Built -= onBuilt;
@@ -136,20 +144,46 @@ public sealed class EnableIAPButton : Behaviour
     private IEnumerator LookUpLater()
     {
         yield return new WaitForSecondsRealtime(LookUpDelay);
+        lookedUp = true;
+        LookUp(warnMissing: true);
+    }
+
+    private void LookUp(bool warnMissing)
+    {
         building = Find(buildingNameForStart);
         if (!building)
         {
-            Log.Warning("EnableIAPButton: no building named '" + buildingNameForStart + "'; the crystal shop button stays hidden", this);
-            yield break;
+            if (warnMissing)
+            {
+                Log.Warning("EnableIAPButton: no building named '" + buildingNameForStart + "'; the crystal shop button stays hidden until a loaded scene has it", this);
+            }
+
+            return;
         }
 
         if (building.IsBuilt)
         {
             Show(true);
-            yield break;
+            return;
         }
 
-        building.Built += onBuilt = Unlocked;
+        building.Built += onBuilt ??= Unlocked;
+    }
+
+    /// <summary>A content swap (the ladder and back) replaces the building: a hidden button looks again.</summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (!lookedUp || IsShown)
+        {
+            return;
+        }
+
+        if (building && onBuilt is not null)
+        {
+            building.Built -= onBuilt;
+        }
+
+        LookUp(warnMissing: false);
     }
 
     private void Unlocked()

@@ -323,6 +323,28 @@ public sealed class CrystalShopTests : ShopTest
         Assert.Equal(opened, ((Wildmarket.Engine.Platform.Fakes.FakeDevice)Wildmarket.Engine.Platform.PlatformServices.Device).OpenedUrls.Count);
     }
 
+    [Fact]
+    public void A_hidden_hud_button_follows_the_building_of_a_world_loaded_again_after_a_content_swap()
+    {
+        Building first = NamedBuilding("Juice Shelf", false);
+        var view = new SceneObject("View");
+        var button = new EnableIAPButton { view = view };
+        new SceneObject("ShopButton").AttachComponent(button);
+        Frames((int)(8.2f * 60));
+        Assert.False(button.IsShown);
+
+        SceneObject.Destroy(first.SceneObject);
+        Building? second = null;
+        SceneManager.RegisterCodeScene("world_again", _ => second = NamedBuilding("Juice Shelf", false));
+        AsyncOperation load = SceneManager.LoadSceneAsync("world_again", LoadSceneMode.Additive);
+        EngineHost.RunUntil(() => load.IsDone, 60);
+        Frames(2);
+        second!.IsBuilt = true;
+        Frames(2);
+
+        Assert.True(button.IsShown);
+    }
+
     private static Building NamedBuilding(string name, bool built)
     {
         if (built)
