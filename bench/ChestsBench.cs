@@ -132,15 +132,7 @@ internal static class ChestsBench
         Service<UiData>.Set(Assets.LoadOrThrow<UiData>("ui/ui_data"));
         var inventory = new Inventory { itemConfig = Assets.LoadOrThrow<ItemConfig>("items/item_config") };
 
-        var go = new SceneObject("Player");
-        go.SetActive(false);
-        player = go.AddComponent<Player>();
-        var wallet = new ResourcesData();
-        Wildmarket.Economy.Wallet.ResourcesInitializer.Fill(wallet);
-        player.resourcesData = wallet;
-        player.playerStats = new PlayerStats { statsData = Assets.LoadOrThrow<PlayerStats>("stats/player_stats").statsData };
-        player.inventory = inventory;
-        go.SetActive(true);
+        player = BenchPlayer.Create(inventory);
 
         Canvas canvas = UiFactory.CreateCanvas("Windows", 10, scene);
         ChestBuildingWindow window = EngineObject.Instantiate(Templates.LoadOrThrow("ui/chests_window"), canvas.Transform).GetComponent<ChestBuildingWindow>()!;

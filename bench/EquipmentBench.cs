@@ -108,15 +108,7 @@ internal static class EquipmentBench
         Service<UiData>.Set(Assets.LoadOrThrow<UiData>("ui/ui_data"));
         var inventory = new Inventory { itemConfig = Assets.LoadOrThrow<ItemConfig>("items/item_config") };
 
-        var go = new SceneObject("Player");
-        go.SetActive(false);
-        Player player = go.AddComponent<Player>();
-        var wallet = new ResourcesData();
-        Wildmarket.Economy.Wallet.ResourcesInitializer.Fill(wallet);
-        player.resourcesData = wallet;
-        player.playerStats = new PlayerStats { statsData = Assets.LoadOrThrow<PlayerStats>("stats/player_stats").statsData };
-        player.inventory = inventory;
-        go.SetActive(true);
+        Player player = BenchPlayer.Create(inventory);
         player.level.Value = 30;
 
         Canvas canvas = UiFactory.CreateCanvas("Windows", 10, scene);

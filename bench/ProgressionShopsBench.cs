@@ -164,16 +164,9 @@ internal static class ProgressionShopsBench
                 Scene scene = SceneManager.CreateScene("Bench");
                 ContentTypes.Register(GameAssembly.Assembly);
                 ContentLoader.Install();
-                var go = new SceneObject("Player");
-                go.SetActive(false);
-                Player player = go.AddComponent<Player>();
-                var wallet = new ResourcesData();
-                Wildmarket.Economy.Wallet.ResourcesInitializer.Fill(wallet);
-                player.resourcesData = wallet;
-                player.playerStats = new Wildmarket.Foundation.Stats.PlayerStats { statsData = Assets.LoadOrThrow<Wildmarket.Foundation.Stats.PlayerStats>("stats/player_stats").statsData };
-                player.inventory = new Wildmarket.Progression.Items.Inventory { itemConfig = Assets.LoadOrThrow<Wildmarket.Progression.Items.ItemConfig>("items/item_config") };
-                player.inventory.OnAwake();
-                go.SetActive(true);
+                var inventory = new Wildmarket.Progression.Items.Inventory { itemConfig = Assets.LoadOrThrow<Wildmarket.Progression.Items.ItemConfig>("items/item_config") };
+                inventory.OnAwake();
+                Player player = BenchPlayer.Create(inventory);
                 Wildmarket.Engine.UI.Canvas canvas = Wildmarket.Engine.UI.UiFactory.CreateCanvas("Windows", 10, scene);
                 foreach (string layout in new[] { "ui/new_item_window", "ui/new_medal_window", "ui/medals_window", "ui/skins_shop_window", "ui/tools_window" })
                 {

@@ -269,15 +269,8 @@ internal static class ShopsBench
         var inventory = new Inventory { itemConfig = Assets.LoadOrThrow<ItemConfig>("items/item_config") };
         inventory.OnAwake();
 
-        var go = new SceneObject("Player");
-        go.SetActive(false);
-        Player player = go.AddComponent<Player>();
-        var wallet = new ResourcesData();
-        Wildmarket.Economy.Wallet.ResourcesInitializer.Fill(wallet);
-        player.resourcesData = wallet;
-        player.playerStats = new PlayerStats { statsData = Assets.LoadOrThrow<PlayerStats>("stats/player_stats").statsData };
-        player.inventory = inventory;
-        go.SetActive(true);
+        Player player = BenchPlayer.Create(inventory);
+        ResourcesData wallet = player.resourcesData!;
 
         Canvas canvas = UiFactory.CreateCanvas("Windows", 10, scene);
         foreach (string layout in new[] { "ui/item_buy_page", "ui/ring_buy_page", "ui/gacha_window", "ui/traider_window", "ui/jewelry_window", "ui/merge_window", "ui/new_item_window", "ui/info_window" })

@@ -77,16 +77,13 @@ public sealed class BuildWindow : AWindow, IBuildWindow
 
     protected override void OnDestroy() => Unsubscribe();
 
-    /// <summary>Pays and builds; on success the window closes and the player's carried goods are put away.</summary>
+    /// <summary>Pays and builds; on success the player's carried goods are put away (the build itself closes the window).</summary>
     private void Build()
     {
-        if (!building || !building.TryUpgrade())
+        if (building && building.TryUpgrade())
         {
-            return;
+            IWorldPlayer.Current?.HideCarriedResources();
         }
-
-        RequestClose();
-        IWorldPlayer.Current?.HideCarriedResources();
     }
 
     /// <summary>The shown building is being built: a "Build" offer for it would be stale.</summary>
